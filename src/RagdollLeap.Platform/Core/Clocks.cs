@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>What drives the frame loop: it says how much real time the next frame covers.</summary>
+public interface IFrameClock
+{
+    /// <summary>Waits as the clock requires and returns the real seconds since the previous frame.</summary>
+    double NextFrame();
+}
+
+/// <summary>A clock that advances a fixed real time per frame without waiting: headless runs and tests.</summary>
+public sealed class FixedStepClock(double frameSeconds = 1.0 / 60.0) : IFrameClock
+{
+    public double FrameSeconds { get; set; } = frameSeconds;
+
+    public double NextFrame() => FrameSeconds;
+}
+
+/// <summary>
+/// Paces frames to a target rate on the wall clock. While it waits it calls <see cref="WhileWaiting"/>
+/// every millisecond or so, which is where a window samples its input devices.
+/// </summary>
+public sealed class PacedClock(double targetFps, Action? whileWaiting = null) : IFrameClock
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private double _last;
+    private double _deadline;
+
+    public Action? WhileWaiting { get; set; } = whileWaiting;
+
+    public double NextFrame()
+    {
+        double period = 1.0 / targetFps;
+        if (_deadline == 0) _deadline = _watch.Elapsed.TotalSeconds;
+        _deadline += period;
+        while (true)
+        {
+            WhileWaiting?.Invoke();
+            double now = _watch.Elapsed.TotalSeconds;
+            double left = _deadline - now;
+            if (left <= 0) break;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+        }
+        double t = _watch.Elapsed.TotalSeconds;
+        // After a long stall, restart the schedule instead of racing to catch up.
+        if (t - _deadline > 0.25) _deadline = t;
+        double dt = t - _last;
+        _last = t;
+        return dt;
+    }
+
+    public double Now => _watch.Elapsed.TotalSeconds;
+}

@@ -1,0 +1,143 @@
+using RagdollLeap.Platform.Audio;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Storage;
+
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>Draws a frame. The window implements it; headless runs have none.</summary>
+public interface IFrameRenderer
+{
+    /// <summary>Draws the loaded scenes and runs the immediate-mode interface of their behaviours.</summary>
+    void DrawFrame(Engine engine);
+}
+
+/// <summary>
+/// The engine: its services and the frame loop. One thread. Each frame with real frame time r:
+/// scaled time min(r, 1/3) × time scale feeds the fixed-step accumulator; starts due; each fixed
+/// step runs fixed updates, then the scene systems (physics step and contacts); input is sampled;
+/// starts due; updates; timed sequences resume; after-updates; drawing; end-of-frame sequences;
+/// a scene load asked for during the frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly Action<Behaviour> FixedUpdateCall = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> UpdateCall = static b => b.Update();
+    private static readonly Action<Behaviour> LateUpdateCall = static b => b.LateUpdate();
+
+    public Engine(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public EngineLog Log { get; } = new();
+
+    public GameRandom Random { get; }
+
+    /// <summary>The progress store; an in-memory one unless the program opens a file.</summary>
+    public IProgressStore Store { get; set; } = new MemoryProgressStore();
+
+    /// <summary>Where sounds go; silent unless a window opens an audio device.</summary>
+    public IAudioOutput Audio { get; set; } = new SilentAudio();
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Window size in pixels (the default portrait window when headless).</summary>
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Set by game code or the window to end the run after the current frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Runs one whole frame covering <paramref name="realFrameTime"/> seconds of real time.</summary>
+    public void RunFrame(double realFrameTime)
+    {
+        Time.BeginFrame(realFrameTime);
+        Scenes.RunStarts();
+
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                ForEachBehaviour(FixedUpdateCall, "FixedUpdate");
+                foreach (var scene in Scenes.LoadedScenes())
+                    for (int i = 0; i < scene.Systems.Count; i++)
+                        scene.Systems[i].FixedStep(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        Input.Sample(Time.RealTime);
+        foreach (var scene in Scenes.LoadedScenes())
+            for (int i = 0; i < scene.Systems.Count; i++)
+                scene.Systems[i].AfterInput();
+
+        Scenes.RunStarts();
+        ForEachBehaviour(UpdateCall, "Update");
+        Sequences.ResumeTimed();
+        ForEachBehaviour(LateUpdateCall, "LateUpdate");
+        Renderer?.DrawFrame(this);
+        Sequences.ResumeEndOfFrame();
+        Scenes.ApplyPendingLoad();
+        Scenes.CompactIfNeeded();
+    }
+
+    /// <summary>Runs frames from <paramref name="clock"/> until quit is asked or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(IFrameClock clock, long maxFrames = long.MaxValue, Func<bool>? keepGoing = null)
+    {
+        for (long n = 0; n < maxFrames && !QuitRequested; n++)
+        {
+            if (keepGoing is not null && !keepGoing()) break;
+            RunFrame(clock.NextFrame());
+        }
+    }
+
+    /// <summary>Calls one handler on every behaviour that should get callbacks now, in registration order.</summary>
+    internal void ForEachBehaviour(Action<Behaviour> call, string handler)
+    {
+        var list = Scenes.Behaviours;
+        int count = list.Count; // behaviours added during the phase wait for their start
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.StartDone || !b.Registered || !b.IsActiveAndEnabled) continue;
+            Invoke(b, call, handler);
+        }
+    }
+
+    /// <summary>Calls a handler, logging an exception with the object, behaviour and handler instead of stopping the frame.</summary>
+    internal void Invoke(Behaviour b, Action<Behaviour> call, string handler)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            Log.HandlerFailed(b, handler, ex);
+        }
+    }
+
+    public void Dispose()
+    {
+        Scenes.Active.Unload();
+        Scenes.KeepAliveScene.Unload();
+        Log.Dispose();
+        (Store as IDisposable)?.Dispose();
+        Audio.Dispose();
+    }
+}

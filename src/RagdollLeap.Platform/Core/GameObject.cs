@@ -1,0 +1,116 @@
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>
+/// A named thing in a scene: an active flag, a layer, a tag, a transform and components.
+/// Objects are made by <see cref="Scene.CreateObject"/>. An inactive object (or one under an
+/// inactive parent) gets no callbacks; activating it runs its creation and start if they have not run.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform { GameObject = this };
+        _components.Add(Transform);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Layer number, see <see cref="Layers"/>.</summary>
+    public int Layer { get; set; } = Layers.Default;
+
+    /// <summary>Free text compared exactly by game code; "Untagged" unless set.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene that owns the object (the keep-alive scene once marked to survive loads).</summary>
+    public Scene Scene { get; internal set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = active;
+        HierarchyActiveMayHaveChanged(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject is not null)
+            throw new InvalidOperationException("A component belongs to one object only.");
+        component.GameObject = this;
+        _components.Add(component);
+        component.OnAttached();
+        if (component is Behaviour behaviour) Scene.Manager.Register(behaviour);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) into.Add(t);
+    }
+
+    /// <summary>The first component of this type on this object or below it (depth first), active or not.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        foreach (var t in Transform.SelfAndDescendants())
+            if (t.GameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Ends the object and everything below it at once: their sequences stop and they get no further callbacks.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.Destroy();
+        IsDestroyed = true;
+        foreach (var c in _components)
+        {
+            if (c is Behaviour b) Scene.Manager.Unregister(b);
+            c.OnDetached();
+        }
+        Transform.DetachFromParentForDestroy();
+        Scene.Remove(this);
+    }
+
+    public override string ToString() => Name;
+
+    internal void HierarchyActiveMayHaveChanged(bool wasActive)
+    {
+        bool now = ActiveInHierarchy;
+        if (now == wasActive) return;
+        foreach (var t in Transform.SelfAndDescendants())
+        {
+            var go = t.GameObject;
+            if (go != this && !go._activeSelf) continue;
+            foreach (var c in go._components)
+            {
+                c.OnActiveChanged(now);
+                if (now && c is Behaviour b) Scene.Manager.ScheduleAwake(b);
+            }
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>The engine's random numbers; seeded so a scripted run repeats exactly.</summary>
+public sealed class GameRandom
+{
+    private Random _random;
+
+    public GameRandom(int seed) => _random = new Random(seed);
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>A uniform float in the closed range [min, max].</summary>
+    public float Range(float min, float max)
+    {
+        // NextDouble is in [0, 1); scaling by the next float above 1 lets max itself come out.
+        double t = Math.Min(1.0, _random.NextDouble() * (1.0 + 1e-7));
+        return (float)(min + (max - min) * t);
+    }
+
+    /// <summary>A uniform integer index in [0, count); 0 for a count of 1 or less.</summary>
+    public int Index(int count) => count <= 1 ? 0 : _random.Next(count);
+}

@@ -1,0 +1,87 @@
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>
+/// Resumes timed sequences on the main thread at the two places of the frame: after the updates
+/// (seconds and next-frame waits) and after drawing (end-of-frame waits). A sequence ends with its
+/// owner's object, also in the middle of a wait.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly Engine _engine;
+    private readonly List<Sequence> _running = [];
+    private readonly List<Sequence> _resuming = [];
+
+    internal SequenceRunner(Engine engine) => _engine = engine;
+
+    public int Count => _running.Count;
+
+    internal Sequence Start(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        var sequence = new Sequence(owner, routine);
+        if (owner.GameObject.IsDestroyed)
+        {
+            sequence.IsFinished = true;
+            return sequence;
+        }
+        _running.Add(sequence);
+        Advance(sequence);
+        return sequence;
+    }
+
+    internal void Stop(Sequence sequence) => sequence.IsFinished = true;
+
+    /// <summary>Ends every sequence whose owner's object has ended.</summary>
+    internal void StopOwnedBy(GameObject gameObject)
+    {
+        foreach (var s in _running)
+            if (s.Owner.GameObject == gameObject) s.IsFinished = true;
+    }
+
+    internal void ResumeTimed() => Resume(waitingForEndOfFrame: false);
+
+    internal void ResumeEndOfFrame() => Resume(waitingForEndOfFrame: true);
+
+    private void Resume(bool waitingForEndOfFrame)
+    {
+        _resuming.Clear();
+        double now = _engine.Time.ScaledTime;
+        long frame = _engine.Time.FrameCount;
+        foreach (var s in _running)
+        {
+            if (s.IsFinished || s.Owner.GameObject.IsDestroyed) continue;
+            bool due = s.Waiting switch
+            {
+                Wait.Kind.EndOfFrame => waitingForEndOfFrame,
+                Wait.Kind.NextFrame => !waitingForEndOfFrame && frame > s.StartedFrame,
+                _ => !waitingForEndOfFrame && now >= s.ResumeAt,
+            };
+            if (due) _resuming.Add(s);
+        }
+        foreach (var s in _resuming)
+            if (!s.IsFinished && !s.Owner.GameObject.IsDestroyed) Advance(s);
+        _running.RemoveAll(static s => s.IsFinished || s.Owner.GameObject.IsDestroyed);
+    }
+
+    private void Advance(Sequence s)
+    {
+        bool more;
+        try
+        {
+            more = s.Routine.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            _engine.Log.HandlerFailed(s.Owner, "sequence", ex);
+            more = false;
+        }
+        if (!more)
+        {
+            s.IsFinished = true;
+            return;
+        }
+        Wait w = s.Routine.Current;
+        s.Waiting = w.WaitKind;
+        s.StartedFrame = _engine.Time.FrameCount;
+        s.ResumeAt = _engine.Time.ScaledTime + w.Duration;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, and the hierarchy of objects.
+/// Axes: +x right, +y up, +z forward. World values are computed through the parents on demand.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => _localRotation = Parent is null
+            ? Quaternion.Normalize(value)
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>Product of the scales along the hierarchy (exact for uniform or axis-aligned scales).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 local) =>
+        Position + Vector3.Transform(local * LossyScale, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        Vector3 s = LossyScale;
+        return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>The direct child with this name (the first, in child order), or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+            if (child.GameObject.Name == name) return child;
+        return null;
+    }
+
+    /// <summary>Re-parents this transform, keeping its world pose unless <paramref name="keepWorldPose"/> is false.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor.");
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        GameObject.HierarchyActiveMayHaveChanged(wasActive);
+    }
+
+    /// <summary>This transform and all below it, depth first, parents before children.</summary>
+    public IEnumerable<Transform> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in _children)
+            foreach (var t in child.SelfAndDescendants())
+                yield return t;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace RagdollLeap.Platform.Core;
+
+/// <summary>Small vector and rotation helpers the game needs beyond System.Numerics. Angles in degrees.</summary>
+public static class VectorMath
+{
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Angle between two directions in degrees, 0 to 180; 0 when either is zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denom < 1e-15f) return 0f;
+        float dot = Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
+        return MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>Smallest rotation angle in degrees (0 to 180) that turns <paramref name="a"/> into <paramref name="b"/>.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return dot > 1f - 1e-6f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y (the usual game-engine order).</summary>
+    public static Quaternion FromEuler(float xDeg, float yDeg, float zDeg) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, yDeg * Deg2Rad)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, xDeg * Deg2Rad)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, zDeg * Deg2Rad);
+
+    /// <summary>Euler angles in degrees (each 0 to 360) of a rotation built as in <see cref="FromEuler"/>.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Rotation matrix elements for R = Ry * Rx * Rz (column vectors).
+        float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float x = MathF.Abs(sinX) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinX) : MathF.Asin(sinX);
+        float y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+    }
+
+    /// <summary>A rotation whose forward (+z) is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as possible.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        forward = Vector3.Normalize(forward);
+        Vector3 right = Vector3.Cross(up, forward);
+        if (right.LengthSquared() < 1e-12f) right = Vector3.Cross(Vector3.UnitX, forward);
+        right = Vector3.Normalize(right);
+        Vector3 newUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            newUp.X, newUp.Y, newUp.Z, 0,
+            forward.X, forward.Y, forward.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>Linear interpolation with the fraction clamped to 0..1.</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    private static float Wrap360(float deg) => deg < 0 ? deg + 360f : deg;
+}

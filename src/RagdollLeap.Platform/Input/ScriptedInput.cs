@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace RagdollLeap.Platform.Input;
+
+/// <summary>
+/// Pointer and key events at fixed real times, for tests and headless runs. The script is a list of
+/// tokens separated by spaces: <c>down@0.50</c>, <c>up@1.10</c> (the primary pointer, optionally at a
+/// window position: <c>down@2.0:270,845</c>), <c>move@1.5:270,845</c> and <c>key@3.0:R</c> (a key
+/// pressed and released). Times are real seconds since the start, in any order.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<(double Time, InputEvent Event)> _events;
+    private int _next;
+
+    public ScriptedInput(IEnumerable<(double Time, InputEvent Event)> events) =>
+        _events = events.OrderBy(e => e.Time).ToList(); // stable: equal times keep their order
+
+    public static ScriptedInput Parse(string script)
+    {
+        var events = new List<(double, InputEvent)>();
+        foreach (string token in script.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+        {
+            int at = token.IndexOf('@');
+            if (at <= 0) throw new FormatException($"input event '{token}' needs the form kind@seconds");
+            string kind = token[..at];
+            string rest = token[(at + 1)..];
+            string? arg = null;
+            int colon = rest.IndexOf(':');
+            if (colon >= 0)
+            {
+                arg = rest[(colon + 1)..];
+                rest = rest[..colon];
+            }
+            if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
+                throw new FormatException($"input event '{token}' has no valid time in seconds");
+            switch (kind)
+            {
+                case "down":
+                    events.Add((time, new InputEvent(InputEventKind.PointerDown, Position: ParsePoint(arg, token))));
+                    break;
+                case "up":
+                    events.Add((time, new InputEvent(InputEventKind.PointerUp, Position: ParsePoint(arg, token))));
+                    break;
+                case "move":
+                    events.Add((time, new InputEvent(InputEventKind.PointerMove, Position: ParsePoint(arg ?? throw new FormatException($"input event '{token}' needs a position"), token))));
+                    break;
+                case "key":
+                    if (arg is null || !Enum.TryParse(arg, ignoreCase: true, out Key key) || key == Key.None)
+                        throw new FormatException($"input event '{token}' names no known key");
+                    events.Add((time, new InputEvent(InputEventKind.KeyDown, key)));
+                    events.Add((time, new InputEvent(InputEventKind.KeyUp, key)));
+                    break;
+                default:
+                    throw new FormatException($"input event '{token}' has unknown kind '{kind}' (down, up, move, key)");
+            }
+        }
+        return new ScriptedInput(events);
+    }
+
+    public void Drain(double realTime, List<InputEvent> into)
+    {
+        // A small tolerance so an event at 0.50 s lands in the frame that ends at 30/60 s.
+        while (_next < _events.Count && _events[_next].Time <= realTime + 1e-9)
+            into.Add(_events[_next++].Event);
+    }
+
+    private static Vector2 ParsePoint(string? arg, string token)
+    {
+        if (arg is null) return new Vector2(-1, -1);
+        var parts = arg.Split(',');
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            return new Vector2(x, y);
+        throw new FormatException($"input event '{token}' has no valid position x,y");
+    }
+}
