@@ -1,0 +1,83 @@
+using System.Numerics;
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.Platform.UI;
+
+/// <summary>
+/// The root of a 2D interface laid out in a 1080×1920 reference frame and scaled to the window
+/// so that it stays inside the window at any aspect ratio.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>Canvases draw in ascending order.</summary>
+    public int SortOrder { get; set; }
+}
+
+/// <summary>
+/// Where a widget sits: anchors (0..1 of the parent rectangle), a pivot (0..1 of its own size), an
+/// offset of the pivot from the anchor point and a size, all in reference units; y grows downwards.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
+}
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>A text label.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = string.Empty;
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Font size in reference units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Optional outline for readability over the scene.</summary>
+    public Rgba? Outline { get; set; }
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+/// <summary>A coloured or pictured rectangle, drawn filled up to <see cref="FillAmount"/>.</summary>
+public sealed class Image : Component
+{
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Optional picture name (a procedural picture the renderer knows, such as "star").</summary>
+    public string? Picture { get; set; }
+
+    private float _fill = 1f;
+
+    /// <summary>0 to 1.</summary>
+    public float FillAmount { get => _fill; set => _fill = Math.Clamp(value, 0f, 1f); }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Corner radius in reference units; 0 for square corners.</summary>
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>A button: clicking it with the mouse calls <see cref="OnClick"/>, a public handler of a behaviour.</summary>
+public sealed class Button : Component
+{
+    public Action? OnClick { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    public Rgba NormalColor { get; set; } = Rgba.White;
+    public Rgba HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f);
+    public Rgba PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+}
