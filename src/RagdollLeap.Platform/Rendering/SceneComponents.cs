@@ -18,7 +18,7 @@ public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane }
 /// Draws a simple shape at the object's pose, shaded so it reads as solid. Sizes are full extents
 /// (box: x, y, z; sphere: diameter in x; capsule and cylinder: diameter in x, length in y; plane: x, z).
 /// </summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Component, ITintable
 {
     public ShapeKind Shape { get; set; } = ShapeKind.Box;
     public Vector3 Size { get; set; } = Vector3.One;

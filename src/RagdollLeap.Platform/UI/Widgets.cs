@@ -32,7 +32,7 @@ public sealed class UiRect : Component
 public enum TextAlignment { Left, Center, Right }
 
 /// <summary>A text label.</summary>
-public sealed class Label : Component
+public sealed class Label : Component, ITintable
 {
     public string Text { get; set; } = string.Empty;
     public Rgba Color { get; set; } = Rgba.White;
@@ -49,7 +49,7 @@ public sealed class Label : Component
 public enum FillMethod { Horizontal, Vertical, Radial }
 
 /// <summary>A coloured or pictured rectangle, drawn filled up to <see cref="FillAmount"/>.</summary>
-public sealed class Image : Component
+public sealed class Image : Component, ITintable
 {
     public Rgba Color { get; set; } = Rgba.White;
 
