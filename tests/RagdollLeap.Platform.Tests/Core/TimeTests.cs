@@ -1,0 +1,84 @@
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.Platform.Tests.Core;
+
+public class TimeTests
+{
+    private sealed class StepCounter : Behaviour
+    {
+        public int Steps;
+        public bool WaitOver;
+
+        protected internal override void Start() => StartSequence(WaitHalfSecond());
+        protected internal override void FixedUpdate() => Steps++;
+
+        private IEnumerator<Wait> WaitHalfSecond()
+        {
+            yield return Wait.Seconds(0.5f);
+            WaitOver = true;
+        }
+    }
+
+    private static (Engine, StepCounter) Scene()
+    {
+        StepCounter? counter = null;
+        var engine = TestEngine.Create(("s", s => counter = s.CreateObject("c").AddComponent<StepCounter>()));
+        engine.Scenes.LoadImmediately(0);
+        return (engine, counter!);
+    }
+
+    [Fact]
+    public void At_scale_073_with_step_00146_each_real_frame_of_002_gives_exactly_one_step()
+    {
+        var (engine, counter) = Scene();
+        using var _ = engine;
+        engine.Time.TimeScale = 0.73f;
+        engine.Time.FixedDeltaTime = 0.0146f;
+
+        for (int frame = 1; frame <= 1000; frame++)
+        {
+            engine.RunFrame(0.02);
+            Assert.Equal(frame, counter.Steps);
+        }
+    }
+
+    [Fact]
+    public void At_scale_0_no_fixed_step_runs_and_no_scaled_wait_passes()
+    {
+        var (engine, counter) = Scene();
+        using var _ = engine;
+        engine.Time.TimeScale = 0f;
+        engine.Frames(120);
+
+        Assert.Equal(0, counter.Steps);
+        Assert.False(counter.WaitOver);
+        Assert.Equal(0, engine.Time.FrameDeltaTime);
+        Assert.Equal(2.0, engine.Time.RealTime, 6);
+
+        engine.Time.TimeScale = 1f;
+        engine.Frames(31);
+        Assert.True(counter.WaitOver);
+    }
+
+    [Theory]
+    [InlineData(0.5, 1.0 / 3.0)]   // a stall is capped, not caught up
+    [InlineData(-1, 0)]
+    public void Real_frame_time_is_capped(double real, double expected)
+    {
+        var (engine, _) = Scene();
+        using var __ = engine;
+        engine.RunFrame(real);
+        Assert.Equal(expected, engine.Time.UnscaledDeltaTime, 6);
+    }
+
+    [Fact]
+    public void Time_scale_outlives_scene_loads()
+    {
+        var (engine, _) = Scene();
+        using var __ = engine;
+        engine.Time.TimeScale = 0.73f;
+        engine.Scenes.LoadScene(0);
+        engine.Frames(1);
+        Assert.Equal(0.73f, engine.Time.TimeScale);
+    }
+}
