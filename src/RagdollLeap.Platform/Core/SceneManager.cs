@@ -17,12 +17,15 @@ public sealed class SceneManager
     private int? _pendingLoad;
     private bool _building;
     private int _destroyedSinceCompact;
+    private readonly Scene[] _loaded = new Scene[2];
 
     internal SceneManager(Engine engine)
     {
         Engine = engine;
         KeepAliveScene = new Scene(this, "KeepAlive", -1);
         Active = new Scene(this, "Empty", -1);
+        _loaded[0] = Active;
+        _loaded[1] = KeepAliveScene;
     }
 
     public Engine Engine { get; }
@@ -106,11 +109,8 @@ public sealed class SceneManager
         return null;
     }
 
-    internal IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Active;
-        yield return KeepAliveScene;
-    }
+    /// <summary>The active scene and the keep-alive scene (a cached array: the frame loop walks it without allocating).</summary>
+    internal Scene[] LoadedScenes() => _loaded;
 
     internal void ApplyPendingLoad()
     {
@@ -120,6 +120,7 @@ public sealed class SceneManager
         Active.Unload();
         CompactBehaviours();
         Active = new Scene(this, entry.Name, index);
+        _loaded[0] = Active;
         _building = true;
         try
         {
