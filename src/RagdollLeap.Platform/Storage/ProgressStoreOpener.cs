@@ -14,42 +14,40 @@ public static class ProgressStoreOpener
 
     /// <summary>
     /// Opens <c>progress.db</c> in <paramref name="dataDir"/> (which must exist and be writable).
-    /// Throws <see cref="ProgressStoreException"/> when even a fresh store cannot be made there.
+    /// Throws <see cref="ProgressStoreException"/> when the file cannot be read for a reason other than
+    /// damage (it is then left alone) or when even a fresh store cannot be made there.
     /// </summary>
     public static SqliteProgressStore Open(string dataDir, EngineLog log) => Open(dataDir, log, () => DateTime.UtcNow);
 
     internal static SqliteProgressStore Open(string dataDir, EngineLog log, Func<DateTime> utcNow)
     {
         string path = System.IO.Path.Combine(dataDir, FileName);
+        string? damage;
+        try
+        {
+            damage = SqliteProgressStore.Diagnose(path);
+            if (damage is null) return new SqliteProgressStore(path, log);
+        }
+        catch (SqliteException ex) when (SqliteProgressStore.IsDamage(ex))
+        {
+            damage = ex.Message;
+        }
+        catch (SqliteException ex)
+        {
+            // Not damage (a disk error, say): the file is left alone and the caller reports it.
+            throw new ProgressStoreException($"Cannot open the progress store at {path}: {ex.Message}", ex);
+        }
+        string aside = MoveAside(path, utcNow());
+        log.Warning($"Progress store {path} could not be used ({damage}); moved it to {aside} and started a fresh store.");
         try
         {
             return new SqliteProgressStore(path, log);
         }
-        catch (Exception ex) when (IsDamage(ex))
+        catch (SqliteException ex)
         {
-            string aside = MoveAside(path, utcNow());
-            log.Warning($"Progress store {path} could not be used ({Reason(ex)}); moved it to {aside} and started a fresh store.");
-        }
-        try
-        {
-            return new SqliteProgressStore(path, log);
-        }
-        catch (Exception ex) when (ex is SqliteException or ProgressStoreDamagedException)
-        {
-            throw new ProgressStoreException($"Cannot create a progress store at {path}: {Reason(ex)}", ex);
+            throw new ProgressStoreException($"Cannot create a progress store at {path}: {ex.Message}", ex);
         }
     }
-
-    /// <summary>Damage is a file SQLite cannot read as a database; a lock held by another process is not.</summary>
-    private static bool IsDamage(Exception ex) => ex switch
-    {
-        ProgressStoreDamagedException => true,
-        SqliteException s => s.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT
-            or SQLitePCL.raw.SQLITE_CANTOPEN,
-        _ => false,
-    };
-
-    private static string Reason(Exception ex) => ex is SqliteException s ? s.Message.Replace("SQLite Error ", "SQLite error ") : ex.Message;
 
     /// <summary>Renames the file and its -wal/-shm siblings; the siblings keep their suffix so the pair still opens together.</summary>
     private static string MoveAside(string path, DateTime utcNow)

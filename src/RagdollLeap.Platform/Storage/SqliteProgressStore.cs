@@ -24,9 +24,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly SqliteCommand _has;
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/> and checks its integrity.
-    /// Throws <see cref="SqliteException"/> when SQLite cannot use the file and
-    /// <see cref="ProgressStoreDamagedException"/> when the integrity check fails.
+    /// Opens (or creates) the store at <paramref name="path"/>. Throws <see cref="SqliteException"/>
+    /// when SQLite cannot use the file. <see cref="ProgressStoreOpener"/> checks the file first.
     /// </summary>
     public SqliteProgressStore(string path, EngineLog log)
     {
@@ -45,7 +44,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             _connection.Open();
             Execute($"PRAGMA busy_timeout = {BusyTimeoutMs};");
-            CheckIntegrity();
             WithLockRetry("open", () =>
             {
                 Execute("PRAGMA journal_mode = WAL;");
@@ -68,6 +66,17 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     /// <summary>The database file.</summary>
     public string Path { get; }
+
+    /// <summary>The connection's synchronous setting (2 = FULL), for checking the durability settings.</summary>
+    internal long SynchronousMode
+    {
+        get
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA synchronous;";
+            return (long)command.ExecuteScalar()!;
+        }
+    }
 
     public bool HasKey(string key) =>
         Guard("read", key, false, () => Run(_has, key, null, c => c.ExecuteScalar()) is not null);
@@ -122,13 +131,34 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         _connection.Dispose();
     }
 
-    private void CheckIntegrity()
+    /// <summary>
+    /// Why the existing file at <paramref name="path"/> cannot serve as the store, or null when it
+    /// can (or does not exist yet). Read-only, so a damaged file and its write-ahead log stay exactly
+    /// as they were for whoever looks at them later.
+    /// </summary>
+    internal static string? Diagnose(string path)
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check;";
-        var verdict = command.ExecuteScalar() as string;
-        if (verdict != "ok") throw new ProgressStoreDamagedException($"integrity check says: {verdict}");
+        if (Directory.Exists(path)) return "it is a directory";
+        if (!File.Exists(path)) return null;
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check;";
+            var verdict = command.ExecuteScalar() as string;
+            return verdict == "ok" ? null : $"integrity check says: {verdict}";
+        }
+        catch (SqliteException ex) when (IsDamage(ex))
+        {
+            return ex.Message;
+        }
     }
+
+    /// <summary>A file SQLite cannot read as a database; a lock held by another process is not damage.</summary>
+    internal static bool IsDamage(SqliteException ex) =>
+        ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_CANTOPEN;
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
@@ -187,6 +217,3 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private static bool IsLock(SqliteException ex) =>
         ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
 }
-
-/// <summary>The store's file opened but failed its integrity check.</summary>
-public sealed class ProgressStoreDamagedException(string message) : Exception(message);
