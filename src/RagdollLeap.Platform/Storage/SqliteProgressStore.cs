@@ -154,6 +154,11 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             return ex.Message;
         }
+        catch (SqliteException ex) when (IsLock(ex))
+        {
+            // Another game process is busy with the file: that is not damage, and the real open waits for it.
+            return null;
+        }
     }
 
     /// <summary>A file SQLite cannot read as a database; a lock held by another process is not damage.</summary>
@@ -214,6 +219,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
     }
 
-    private static bool IsLock(SqliteException ex) =>
+    internal static bool IsLock(SqliteException ex) =>
         ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
 }
