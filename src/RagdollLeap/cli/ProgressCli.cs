@@ -1,0 +1,69 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.state;
+
+namespace RagdollLeap.cli;
+
+/// <summary>What <c>progress show</c> and <c>progress reset</c> do, apart from the command line parsing.</summary>
+public static class ProgressCli
+{
+    /// <summary>The keys that hold star flags; shown decoded as the slots whose flag is set.</summary>
+    public static readonly IReadOnlyList<string> StarKeys = ["star1", "star2", "star3"];
+
+    /// <summary>Prints every stored key with its value, one per line, ordered by key.</summary>
+    public static void Show(IProgressStore store, TextWriter output)
+    {
+        var all = store.All();
+        if (all.Count == 0)
+        {
+            output.WriteLine("(no saved progress)");
+            return;
+        }
+        foreach (var (key, value) in all)
+        {
+            string line = $"{key} = {value}";
+            if (StarKeys.Contains(key) && value is string) line += " " + DescribeStars(store, key);
+            output.WriteLine(line);
+        }
+    }
+
+    /// <summary>
+    /// Clears the store when <paramref name="yes"/> is given or the user answers y at the prompt.
+    /// Without --yes and without a terminal to ask on, refuses. Returns the exit code.
+    /// </summary>
+    public static int Reset(IProgressStore store, bool yes, bool inputIsTerminal, TextReader input, TextWriter output,
+        TextWriter error, string storeName)
+    {
+        if (!yes)
+        {
+            if (!inputIsTerminal)
+            {
+                error.WriteLine("Refusing to reset progress without --yes: standard input is not a terminal.");
+                return 1;
+            }
+            output.Write($"Erase all saved progress in {storeName}? [y/N] ");
+            output.Flush();
+            string answer = (input.ReadLine() ?? "").Trim();
+            if (!answer.Equals("y", StringComparison.OrdinalIgnoreCase) && !answer.Equals("yes", StringComparison.OrdinalIgnoreCase))
+            {
+                output.WriteLine("Nothing changed.");
+                return 1;
+            }
+        }
+        store.Clear();
+        output.WriteLine("Progress reset.");
+        return 0;
+    }
+
+    private static string DescribeStars(IProgressStore store, string key)
+    {
+        // A private log: a damaged value is reported on the line itself rather than as a game error.
+        using var log = new EngineLog { WriteToConsole = false };
+        var flags = ArrayPrefs.readBoolArray(store, log, key);
+        if (log.ErrorCount > 0) return $"(damaged: {StripPrefix(log.Recent[^1])})";
+        var set = Enumerable.Range(0, flags.Length).Where(i => flags[i]).ToArray();
+        return set.Length == 0 ? "(slots: none)" : $"(slots: {string.Join(", ", set)})";
+    }
+
+    private static string StripPrefix(string line) => line.StartsWith("[error] ", StringComparison.Ordinal) ? line[8..] : line;
+}

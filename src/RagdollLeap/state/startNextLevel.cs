@@ -1,0 +1,9 @@
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.state;
+
+/// <summary>A loader: as soon as its scene is created it jumps to the level in <see cref="staticDontDestroy.currentLevel"/>.</summary>
+public class startNextLevel : Behaviour
+{
+    protected override void Awake() => Scenes.LoadScene(staticDontDestroy.currentLevel);
+}

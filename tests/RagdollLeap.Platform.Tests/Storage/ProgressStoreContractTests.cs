@@ -1,0 +1,81 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
+
+namespace RagdollLeap.Platform.Tests.Storage;
+
+/// <summary>The in-memory and the SQLite store keep the same contract.</summary>
+public sealed class ProgressStoreContractTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly EngineLog _log = new() { WriteToConsole = false };
+    private readonly List<IDisposable> _opened = [];
+
+    public static TheoryData<string> Kinds => ["memory", "sqlite"];
+
+    private IProgressStore Make(string kind)
+    {
+        if (kind == "memory") return new MemoryProgressStore();
+        var store = ProgressStoreOpener.Open(_dir.Path, _log);
+        _opened.Add(store);
+        return store;
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_fresh_store_has_no_keys_and_reads_defaults(string kind)
+    {
+        var store = Make(kind);
+        Assert.False(store.HasKey("levelReached"));
+        Assert.Equal(0, store.GetInt("levelReached"));
+        Assert.Null(store.GetString("star1"));
+        Assert.Empty(store.All());
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Values_round_trip_overwrite_and_list_in_key_order(string kind)
+    {
+        var store = Make(kind);
+        store.SetInt("levelReached", 3);
+        store.SetInt("levelReached", 4);
+        store.SetString("star1", "AhwAAAAAAAAA");
+        store.SetInt("allLevelsComplete", int.MinValue);
+        store.SetString("a key's \"quote\"; DROP TABLE progress;--", "it's text");
+
+        Assert.Equal(4, store.GetInt("levelReached"));
+        Assert.Equal(int.MinValue, store.GetInt("allLevelsComplete"));
+        Assert.Equal("AhwAAAAAAAAA", store.GetString("star1"));
+        Assert.Equal("it's text", store.GetString("a key's \"quote\"; DROP TABLE progress;--"));
+        Assert.Equal(
+            ["a key's \"quote\"; DROP TABLE progress;--", "allLevelsComplete", "levelReached", "star1"],
+            store.All().Select(p => p.Key));
+        Assert.Equal(4, store.All().Single(p => p.Key == "levelReached").Value);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_value_reads_only_as_its_own_kind(string kind)
+    {
+        var store = Make(kind);
+        store.SetString("levelReached", "7");
+        store.SetInt("star1", 7);
+        Assert.Equal(0, store.GetInt("levelReached"));
+        Assert.Null(store.GetString("star1"));
+        Assert.True(store.HasKey("levelReached"));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Clear_removes_every_key(string kind)
+    {
+        var store = Make(kind);
+        store.SetInt("levelReached", 5);
+        store.SetString("star2", "x");
+        store.Clear();
+        Assert.Empty(store.All());
+        Assert.False(store.HasKey("star2"));
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _opened) s.Dispose();
+        _log.Dispose();
+        _dir.Dispose();
+    }
+}
