@@ -12,7 +12,7 @@ namespace RagdollLeap.Tests.Rig;
 /// </summary>
 public sealed record JumpGesture(float Release, float HoldStart, float HoldLength, float PlatformHeight = 5f);
 
-public sealed record JumpOutcome(bool Launched, bool Landed, bool Upright, bool Stood, float Turns, float LandingZ, float LeanDegrees, float AirTime, float FootSink, string Log);
+public sealed record JumpOutcome(bool Launched, bool Landed, bool Upright, bool Stood, float Turns, float LandingZ, float LeanDegrees, float AirTime, float FootSink, string Log, ulong Hash);
 
 /// <summary>
 /// Plays one attempt the way the game's jumper does (same forces, same order, same landing settings)
@@ -55,7 +55,28 @@ public static class JumpTrial
         bool stood = d.Upright && rig2.Pelvis.Position.Y > 0.75f && rig2.Head.Position.Y > 1.3f && pelvisUp > MathF.Cos(25f * VectorMath.Deg2Rad);
         return new JumpOutcome(d.KickedAt > 0 && d.LandingZ > 0.3f, d.LandedAt > 0, d.Upright, stood, d.Turns / 360f, d.LandingZ, d.Lean,
             d.LandedAt > 0 ? (float)(d.LandedAt - d.KickedAt) : 0, d.MaxSink,
-            $"pelvis y {rig2.Pelvis.Position.Y:F2} head y {rig2.Head.Position.Y:F2} up·y {pelvisUp:F2} first {d.FirstPart}");
+            $"pelvis y {rig2.Pelvis.Position.Y:F2} head y {rig2.Head.Position.Y:F2} up·y {pelvisUp:F2} first {d.FirstPart}",
+            StateHash(rig2));
+    }
+
+    /// <summary>FNV-1a over the bits of every bone's position, rotation and velocities.</summary>
+    public static ulong StateHash(JumperRig rig)
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(float f)
+        {
+            h ^= BitConverter.SingleToUInt32Bits(f);
+            h *= 1099511628211UL;
+        }
+        foreach (var bone in rig.Puppet.Bones)
+        {
+            var b = bone.Body;
+            Vector3 p = b.Position, v = b.Velocity, w = b.AngularVelocity;
+            Quaternion q = b.Rotation;
+            Add(p.X); Add(p.Y); Add(p.Z); Add(q.X); Add(q.Y); Add(q.Z); Add(q.W);
+            Add(v.X); Add(v.Y); Add(v.Z); Add(w.X); Add(w.Y); Add(w.Z);
+        }
+        return h;
     }
 
     private sealed class Driver : Behaviour
