@@ -1,0 +1,123 @@
+using System.Numerics;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Physics;
+using RagdollLeap.Platform.Puppet;
+using RagdollLeap.Platform.Rendering;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.scenes.prefabs;
+
+namespace RagdollLeap.scenes;
+
+/// <summary>
+/// A place to see and tune the puppet: the jumper on a platform above a ground, seen from the side,
+/// with buttons and keys to pin (P), unpin (U), kick (K), toggle the tuck (T) and kill (X).
+/// </summary>
+public static class SandboxScene
+{
+    public const float PlatformHeight = 3f;
+
+    public static void Build(Scene scene)
+    {
+        scene.Engine.Time.TimeScale = 0.73f;
+        scene.Engine.Time.FixedDeltaTime = 0.0146f;
+
+        var ground = scene.CreateObject("ground");
+        ground.Layer = Layers.Ground;
+        ground.Transform.Position = new Vector3(0, -0.5f, 10);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 40) });
+        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(20, 1, 40), Color = Rgba.FromHex("#6aa84f") });
+
+        var platform = scene.CreateObject("platform");
+        platform.Layer = Layers.Platform;
+        platform.Transform.Position = new Vector3(0, PlatformHeight / 2, -0.75f);
+        platform.AddComponent(new BoxCollider { Size = new Vector3(2, PlatformHeight, 2) });
+        platform.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(2, PlatformHeight, 2), Color = Rgba.FromHex("#8e7cc3") });
+
+        var rig = JumperRig.Build(scene, new Vector3(0, PlatformHeight, 0));
+        var tools = rig.Root.AddComponent(new SandboxTools { Rig = rig });
+
+        var cam = scene.CreateObject("Main Camera");
+        // From the +x side, looking along −x at the flight path.
+        cam.Transform.Position = new Vector3(14, PlatformHeight, 3.5f);
+        cam.Transform.Rotation = VectorMath.LookRotation(new Vector3(-1, -0.1f, 0), Vector3.UnitY);
+        cam.AddComponent<Camera>();
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.Layer = Layers.UI;
+        canvas.AddComponent<Canvas>();
+        var buttons = new (string label, Action click)[]
+        {
+            ("Pin (P)", tools.Pin), ("Unpin (U)", tools.Unpin), ("Kick (K)", tools.Kick), ("Tuck (T)", tools.ToggleTuck), ("Kill (X)", tools.Kill),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = scene.CreateObject(buttons[i].label, canvas.Transform);
+            b.Layer = Layers.UI;
+            b.AddComponent(new UiRect
+            {
+                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1),
+                AnchoredPosition = new Vector2(20 + i * 210, -20), Size = new Vector2(200, 90),
+            });
+            b.AddComponent(new Image { Color = Rgba.FromHex("#333333cc"), CornerRadius = 12 });
+            b.AddComponent(new Button { OnClick = buttons[i].click });
+            var text = scene.CreateObject("label", b.Transform);
+            text.Layer = Layers.UI;
+            text.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+            text.AddComponent(new Label { Text = buttons[i].label, FontSize = 36 });
+        }
+    }
+}
+
+/// <summary>The sandbox's controls: the same forces the game uses, by key or button.</summary>
+public sealed class SandboxTools : Behaviour
+{
+    public JumperRig Rig = null!;
+
+    public void Pin()
+    {
+        Rig.Puppet.State = PuppetState.Alive;
+        Rig.Puppet.InternalCollisions = false;
+        Rig.Puppet.PinWeight = 1f;
+        Rig.Animator.SetBool("rotate", false);
+        Rig.Animator.SetTrigger("land");
+    }
+
+    public void Unpin() => Rig.Puppet.PinWeight = 0f;
+
+    public void Kick()
+    {
+        Rig.Puppet.PinWeight = 0f;
+        Rig.Animator.SetTrigger("startGame");
+        Rig.Animator.SetBool("jump", true);
+        Rig.Pelvis.AddForce(Rig.Root.Transform.Up * 30f);
+        Rig.StandCollider.Enabled = true;
+    }
+
+    public void ToggleTuck() => Rig.Animator.SetBool("rotate", !Rig.Animator.GetBool("rotate"));
+
+    public void Kill()
+    {
+        Rig.Puppet.State = PuppetState.Dead;
+        Rig.Puppet.InternalCollisions = true;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.P)) Pin();
+        if (Input.GetKeyDown(Key.U)) Unpin();
+        if (Input.GetKeyDown(Key.K)) Kick();
+        if (Input.GetKeyDown(Key.T)) ToggleTuck();
+        if (Input.GetKeyDown(Key.X)) Kill();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Rig.Animator.GetBool("rotate")) return;
+        float dt = Time.DeltaTime;
+        const float rotationForce = 109.589035f;
+        Rig.Head.AddForce(-Rig.Head.Transform.Forward * rotationForce * dt);
+        Rig.FootLeft.AddForce(Rig.FootLeft.Transform.Up * dt * rotationForce / 2);
+        Rig.FootRight.AddForce(Rig.FootRight.Transform.Up * dt * rotationForce / 2);
+    }
+}
