@@ -34,7 +34,8 @@ public static class Synth
 
     /// <summary>Noise of <paramref name="seconds"/>, low-passed at <paramref name="cutoffHz"/> (a whoosh, a thud's body, a crash).</summary>
     public static float[] Noise(float seconds, float cutoffHz, float attack = 0.002f, float release = 0.1f, float volume = 0.8f, int seed = 1) =>
-        LowPass(Tone(Waveform.Noise, 1, 1, seconds, attack, release, volume, seed), cutoffHz);
+        // Filter first so the envelope still starts and ends in silence.
+        Envelope(LowPass(Tone(Waveform.Noise, 1, 1, seconds, 0, 0, volume, seed), cutoffHz), attack, release);
 
     /// <summary>Fades in over <paramref name="attack"/> and out over the last <paramref name="release"/> seconds, in place.</summary>
     public static float[] Envelope(float[] s, float attack, float release)
