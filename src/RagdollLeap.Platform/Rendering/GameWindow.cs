@@ -60,6 +60,7 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
     public void Run(Engine engine, long maxFrames = long.MaxValue)
     {
         engine.Renderer = this;
+        AddOverlay(new AdOverlay(engine));
         UpdateSize(engine);
         if (_settings.ScreenshotPath is not null) _captureFrame = maxFrames;
         var clock = new PacedClock(_settings.TargetFps, _input.Poll);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Effects;
 using RagdollLeap.Platform.Rendering;
 using RagdollLeap.Platform.UI;
 
@@ -32,6 +33,31 @@ public static class PlaceholderScene
         index.AddComponent(new UiRect { AnchorMin = new(0.5f, 0), AnchorMax = new(0.5f, 0), Pivot = new(0.5f, 0), AnchoredPosition = new(0, 330), Size = new(800, 110) });
         index.AddComponent(new Image { Color = Rgba.FromHex("#1d3557cc"), Picture = PictureShapes.Rounded, CornerRadius = 40 });
         index.AddComponent(new Label { Text = $"build index {buildIndex}", FontSize = 70, Color = Rgba.FromHex("#ffd166") });
+
+        // Three stars showing the fill modes, and a button that moves on through the build list.
+        float[] fills = [1f, 0.62f, 0.35f];
+        FillMethod[] methods = [FillMethod.Horizontal, FillMethod.Radial, FillMethod.Horizontal];
+        for (int i = 0; i < 3; i++)
+        {
+            var back = scene.CreateObject($"StarBack{i}", canvasObject.Transform);
+            back.AddComponent(new UiRect { AnchorMin = new(0.5f, 0), AnchorMax = new(0.5f, 0), AnchoredPosition = new((i - 1) * 230, 560), Size = new(200, 200) });
+            back.AddComponent(new Image { Picture = PictureShapes.Star, Color = Rgba.FromHex("#00000055") });
+            var star = scene.CreateObject($"Star{i}", back.Transform);
+            star.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+            star.AddComponent(new Image { Picture = PictureShapes.Star, Color = Rgba.FromHex("#ffd23f"), FillAmount = fills[i], FillMethod = methods[i] });
+        }
+
+        var next = scene.CreateObject("NextButton", canvasObject.Transform);
+        next.AddComponent(new UiRect { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), AnchoredPosition = new(0, -120), Size = new(560, 170) });
+        next.AddComponent(new Image { Color = Rgba.FromHex("#2a9d8f"), Picture = PictureShapes.Rounded, CornerRadius = 60 });
+        var button = next.AddComponent(new Button { HoverColor = new Rgba(1.15f, 1.15f, 1.15f), PressedColor = new Rgba(0.8f, 0.8f, 0.8f) });
+        next.AddComponent(new Label { Text = "NEXT", FontSize = 90, Color = Rgba.White, Outline = Rgba.FromHex("#1d3557") });
+
+        var confetti = scene.CreateObject("Confetti");
+        confetti.Transform.Position = new Vector3(0, 2f, 0);
+        var effect = confetti.AddComponent(new ParticleEffect { Count = 90, Speed = 7.5f });
+        var director = confetti.AddComponent(new PlaceholderDirector { Confetti = effect });
+        button.OnClick = director.next;
     }
 
     private static GameObject Shape(Scene scene, string name, ShapeKind kind, Vector3 position, Vector3 size, string color)
