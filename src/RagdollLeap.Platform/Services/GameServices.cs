@@ -1,0 +1,31 @@
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.Platform.Services;
+
+/// <summary>
+/// The engine's outside-world services (links, adverts). One per engine, kept in the keep-alive
+/// scene so it outlives scene loads; the program may swap the implementations before the run.
+/// </summary>
+public sealed class GameServices : SceneSystem
+{
+    private ILinkOpener? _links;
+
+    public ILinkOpener Links
+    {
+        get => _links ??= new XdgLinkOpener(Scene.Engine.Log);
+        set => _links = value;
+    }
+
+    public IAdService Ads { get; set; } = new DesktopAdService();
+
+    protected internal override void AfterInput()
+    {
+        if (Ads is DesktopAdService desktop) desktop.Tick((float)Scene.Engine.Time.UnscaledDeltaTime);
+    }
+}
+
+public static class GameServicesExtensions
+{
+    /// <summary>The engine's services (made on first use).</summary>
+    public static GameServices Services(this Engine engine) => engine.Scenes.KeepAliveScene.GetSystem<GameServices>();
+}

@@ -1,0 +1,30 @@
+namespace RagdollLeap.Tests.Program;
+
+/// <summary>
+/// How a window test gets a display: a private Xvfb through xvfb-run when it is installed. Without
+/// it (and without a display) the test is skipped locally, but fails in CI where it must run.
+/// </summary>
+internal static class WindowHost
+{
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static readonly string[] XvfbArgs = ["-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp"];
+
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Skips (locally) or fails (in CI) when no window can be shown.</summary>
+    public static void RequireDisplay()
+    {
+        if (XvfbRun is not null) return;
+        const string why = "window tests need xvfb-run (Debian package xvfb) to start the game on a virtual display";
+        if (InCi) Assert.Fail(why + ", and CI must run them");
+        Skip.If(true, why);
+    }
+
+    public static GameProcess.Result RunWindowed(params string[] args) =>
+        GameProcess.Run(args, wrapper: XvfbRun, wrapperArgs: XvfbArgs);
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}
