@@ -5,5 +5,6 @@ public static class CliFeatures
 {
     public static IReadOnlyList<ICliFeature> All { get; } =
     [
+        new ProgressFeature(),
     ];
 }

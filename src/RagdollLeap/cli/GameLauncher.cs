@@ -29,18 +29,16 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
             return CommandLine.Fail($"{noDisplay}; run with --headless, or under an X display (for example xvfb-run -a {CommandLine.ProgramName})");
 
         options = options with { Seed = options.Seed ?? Environment.TickCount };
+        var dataDir = DataDirectory.Prepare(options.DataDir);
+        if (!dataDir.Ok) return CommandLine.Fail(dataDir.Error!);
         Engine engine;
         try
         {
             engine = CreateEngine(options);
         }
-        catch (IOException ex)
+        catch (ProgressStoreException ex)
         {
-            return CommandLine.Fail($"cannot use data directory {options.DataDir}: {ex.Message}");
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            return CommandLine.Fail($"cannot use data directory {options.DataDir}: {ex.Message}");
+            return CommandLine.Fail(ex.Message);
         }
 
         using (engine)
@@ -66,7 +64,6 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     /// </summary>
     public Engine CreateEngine(GameOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(seed);
         engine.Log.OpenFile(Path.Combine(options.DataDir, "game.log"));

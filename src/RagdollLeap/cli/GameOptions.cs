@@ -1,4 +1,5 @@
 using System.CommandLine;
+using RagdollLeap.Platform.Storage;
 
 namespace RagdollLeap.cli;
 
@@ -8,7 +9,7 @@ public sealed record GameOptions
     public bool Headless { get; init; }
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
-    public string DataDir { get; init; } = DataDirectory.Default();
+    public string DataDir { get; init; } = DataDirectory.Resolve(null);
     public string? Scene { get; init; }
     public string? Input { get; init; }
     public int? Seed { get; init; }
@@ -21,7 +22,7 @@ public sealed record GameOptions
             Headless = parse.GetValue(GameOptionSet.Headless),
             Frames = parse.GetResult(GameOptionSet.Frames) is null ? null : parse.GetValue(GameOptionSet.Frames),
             Screenshot = parse.GetValue(GameOptionSet.Screenshot),
-            DataDir = parse.GetValue(GameOptionSet.DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : DataDirectory.Default(),
+            DataDir = DataDirectory.Resolve(parse.GetValue(GameOptionSet.DataDir)),
             Scene = parse.GetValue(GameOptionSet.Scene),
             Input = parse.GetValue(GameOptionSet.Input),
             Seed = parse.GetResult(GameOptionSet.Seed) is null ? null : parse.GetValue(GameOptionSet.Seed),

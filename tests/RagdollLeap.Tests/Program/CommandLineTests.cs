@@ -1,3 +1,4 @@
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.cli;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.scenes;
@@ -75,5 +76,5 @@ public class CommandLineTests
     [InlineData("", "/home/p", "/home/p/.local/share/ragdoll-leap")]
     [InlineData("relative/dir", "/home/p", "/home/p/.local/share/ragdoll-leap")]
     public void The_default_data_directory_follows_xdg(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, DataDirectory.Default(xdg, home));
+        Assert.Equal(expected, DataDirectory.Resolve(null, name => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null }));
 }
