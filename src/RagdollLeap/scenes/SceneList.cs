@@ -1,0 +1,21 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.state;
+
+namespace RagdollLeap.scenes;
+
+/// <summary>
+/// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
+/// 15, 22 and 29), 30 tutorial, 31 sandbox. Level scenes are built from the level data file.
+/// </summary>
+public static partial class SceneList
+{
+    public const int LevelSlotCount = LevelNumbering.SlotCount;
+    public const int TutorialBuildIndex = 30;
+    public const int SandboxBuildIndex = 31;
+
+    /// <summary>The scene name of a level slot: "level01".."level28", or "chapterRun1".."chapterRun4" at a chapter's seventh slot.</summary>
+    public static string SlotSceneName(int slot) =>
+        LevelNumbering.IsChapterRunSlot(slot)
+            ? $"chapterRun{LevelNumbering.ChapterOfSlot(slot) + 1}"
+            : $"level{slot + 1:00}";
+}
