@@ -1,1 +1,1 @@
-return 0;
+return RagdollLeap.cli.CommandLine.Run(args);

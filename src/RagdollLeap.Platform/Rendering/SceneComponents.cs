@@ -3,7 +3,10 @@ using RagdollLeap.Platform.Core;
 
 namespace RagdollLeap.Platform.Rendering;
 
-/// <summary>A perspective camera; its position and rotation come from its object. Looks along its forward (+z).</summary>
+/// <summary>
+/// A perspective camera; its position and rotation come from its object. Looks along its forward
+/// (+z); its right (+x) is screen right and its up (+y) screen up.
+/// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>

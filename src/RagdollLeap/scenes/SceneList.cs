@@ -1,4 +1,5 @@
 using RagdollLeap.Platform.Core;
+using RagdollLeap.scenes.levels;
 using RagdollLeap.state;
 
 namespace RagdollLeap.scenes;
@@ -7,7 +8,7 @@ namespace RagdollLeap.scenes;
 /// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
 /// 15, 22 and 29), 30 tutorial, 31 sandbox. Level scenes are built from the level data file.
 /// </summary>
-public static partial class SceneList
+public static class SceneList
 {
     public const int LevelSlotCount = LevelNumbering.SlotCount;
     public const int TutorialBuildIndex = 30;
@@ -18,4 +19,24 @@ public static partial class SceneList
         LevelNumbering.IsChapterRunSlot(slot)
             ? $"chapterRun{LevelNumbering.ChapterOfSlot(slot) + 1}"
             : $"level{slot + 1:00}";
+
+    /// <summary>Registers every scene, the levels from the installed level file.</summary>
+    public static void Register(SceneManager scenes) => Register(scenes, LevelData.Default);
+
+    public static void Register(SceneManager scenes, LevelData levels)
+    {
+        Add(scenes, "start", LevelNumbering.StartScene);
+        Add(scenes, "levelSelection", LevelNumbering.LevelSelectionScene);
+        foreach (var slot in levels.Slots)
+        {
+            var entry = slot;
+            if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
+            else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
+        }
+        Add(scenes, "tutorial", TutorialBuildIndex);
+        Add(scenes, "sandbox", SandboxBuildIndex);
+    }
+
+    private static void Add(SceneManager scenes, string name, int index) =>
+        scenes.Add(name, scene => PlaceholderScene.Build(scene, name, index));
 }

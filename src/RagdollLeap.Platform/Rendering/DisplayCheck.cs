@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace RagdollLeap.Platform.Rendering;
+
+/// <summary>
+/// Checks for an X display with OpenGL before raylib opens a window: raylib crashes the whole
+/// process inside its window call when there is none, which no exception handler can catch.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Null when a window can open; otherwise why not, in a few words.</summary>
+    public static string? Problem(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
+        try
+        {
+            IntPtr dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy == IntPtr.Zero) return $"no display (cannot open X display '{display}')";
+            try
+            {
+                return XQueryExtension(dpy, "GLX", out _, out _, out _) != 0 ? null : $"no OpenGL on X display '{display}' (no GLX)";
+            }
+            finally
+            {
+                _ = XCloseDisplay(dpy);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "no display (the X11 library libX11.so.6 is not installed)";
+        }
+    }
+
+    /// <summary>The check for this process's environment.</summary>
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.Platform.Rendering;
+
+/// <summary>
+/// The interface font: a bold TrueType font found through fontconfig, rasterised large once and
+/// drawn smaller with mipmapped filtering; raylib's built-in font when none is found.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private const int AtlasSize = 96;
+    private static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+    ];
+
+    // Latin-1 plus the few symbols the game's texts use.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Concat([0x2605, 0x2606, 0x2713, 0x2022, 0x2013, 0x2014, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x20AC, 0x266A]).ToArray();
+
+    private readonly bool _owned;
+
+    public FontLibrary(EngineLog log)
+    {
+        string? path = FindFontFile();
+        if (path is not null)
+        {
+            Font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+            if (Raylib.IsFontValid(Font))
+            {
+                _owned = true;
+                var texture = Font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                Font = Font with { Texture = texture };
+                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                log.Info($"Interface font: {path}");
+                return;
+            }
+        }
+        log.Warning("No TrueType font found (fontconfig, DejaVu); using raylib's built-in font.");
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font { get; }
+
+    public static float Spacing(float size) => size / 40f;
+
+    public Vector2 Measure(string text, float fontSize) => Raylib.MeasureTextEx(Font, text, fontSize, Spacing(fontSize));
+
+    public void Draw(string text, Vector2 topLeft, float size, Color color) =>
+        Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+
+    /// <summary>Asks fontconfig for the system's bold sans-serif font, then tries the usual DejaVu paths.</summary>
+    public static string? FindFontFile()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match")
+            {
+                ArgumentList = { "-f", "%{file}", "sans-serif:bold" },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p is not null)
+            {
+                string file = p.StandardOutput.ReadToEnd().Trim();
+                if (p.WaitForExit(2000) && p.ExitCode == 0 && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file))
+                    return file;
+            }
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig: fall through to the known paths.
+        }
+        return KnownPaths.FirstOrDefault(File.Exists);
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

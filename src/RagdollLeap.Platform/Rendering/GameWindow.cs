@@ -1,0 +1,119 @@
+using Raylib_cs;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.Platform.Rendering;
+
+/// <summary>
+/// The native game window: opens it, paces frames itself (polling input about every millisecond
+/// while it waits), draws each frame (sky, 3D shapes, particles, UI, immediate GUI, overlays),
+/// and can save the last frame as a PNG. Escape is left to the game; F11 toggles fullscreen;
+/// closing the window ends the run.
+/// </summary>
+public sealed class GameWindow : IFrameRenderer, IDisposable
+{
+    private readonly WindowSettings _settings;
+    private readonly WindowInput _input = new();
+    private readonly FontLibrary _fonts;
+    private readonly LightingShader _lighting;
+    private readonly ShapeMeshes _meshes;
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+    private readonly RaylibImmediateGui _gui;
+    private readonly Action<Behaviour> _onGui;
+    private readonly List<IOverlay> _overlays = [];
+    private long _framesDrawn;
+    private long _captureFrame = -1;
+
+    /// <summary>Opens the window. Call <see cref="DisplayCheck.Problem()"/> first: without a display raylib crashes the process.</summary>
+    public GameWindow(WindowSettings settings, EngineLog log)
+    {
+        _settings = settings;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
+        Raylib.SetWindowMinSize(270, 300);
+        _fonts = new FontLibrary(log);
+        _lighting = new LightingShader();
+        if (!_lighting.IsValid) log.Warning("Lighting shader unavailable; shapes are drawn in flat colours.");
+        _meshes = new ShapeMeshes(_lighting);
+        _scene = new SceneDrawer(_meshes, _lighting);
+        _ui = new UiDrawer(_fonts);
+        _gui = new RaylibImmediateGui(_fonts);
+        _onGui = b => b.OnGui(_gui);
+    }
+
+    /// <summary>The window's pointer and keys as an input source.</summary>
+    public IInputSource Input => _input;
+
+    /// <summary>Drawn over everything else each frame (advert placeholders, debug text).</summary>
+    public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
+
+    /// <summary>The text measurer of the window's font.</summary>
+    public ITextMeasurer Text => _fonts;
+
+    /// <summary>Runs the engine until the window closes, quit is asked, or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(Engine engine, long maxFrames = long.MaxValue)
+    {
+        engine.Renderer = this;
+        UpdateSize(engine);
+        if (_settings.ScreenshotPath is not null) _captureFrame = maxFrames;
+        var clock = new PacedClock(_settings.TargetFps, _input.Poll);
+        engine.Run(clock, maxFrames, static () => !Raylib.WindowShouldClose());
+    }
+
+    public void DrawFrame(Engine engine)
+    {
+        if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+
+        Raylib.BeginDrawing();
+        _scene.Draw(engine, w, h);
+        _ui.Draw(engine, w, h);
+        engine.ForEachBehaviour(_onGui, "OnGui");
+        foreach (var overlay in _overlays) overlay.Draw(this, w, h);
+        _framesDrawn++;
+        if (_framesDrawn == _captureFrame) SaveScreenshot(engine.Log);
+        Raylib.EndDrawing();
+        _input.Capture(); // EndDrawing polled events; keep its key presses before the next poll clears them
+        UpdateSize(engine);
+    }
+
+    internal FontLibrary Fonts => _fonts;
+
+    private static void UpdateSize(Engine engine)
+    {
+        engine.ScreenWidth = Raylib.GetScreenWidth();
+        engine.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private void SaveScreenshot(EngineLog log)
+    {
+        string path = Path.GetFullPath(_settings.ScreenshotPath!);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Rlgl.DrawRenderBatchActive(); // or the last draws are missing from the capture
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"Screenshot saved to {path}");
+        else log.Error($"Could not save the screenshot to {path}");
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lighting.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Something the window draws on top of the frame, in window pixels.</summary>
+public interface IOverlay
+{
+    void Draw(GameWindow window, int width, int height);
+}

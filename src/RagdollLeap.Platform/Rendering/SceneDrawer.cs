@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Effects;
+
+namespace RagdollLeap.Platform.Rendering;
+
+/// <summary>Draws the sky and the 3D world seen by the first active camera: every visible shape and live particle.</summary>
+internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
+{
+    private const float HazeDensity = 0.006f;
+    private const int CullFront = 0, CullBack = 1; // rlgl's face culling modes
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        var camera = FindCamera(engine.Scenes);
+        Rgba horizon = camera?.Background ?? new Rgba(0.55f, 0.75f, 0.95f);
+        DrawSky(horizon, width, height);
+        if (camera is null) return;
+
+        var t = camera.Transform;
+        Vector3 eye = t.Position;
+        var cam3 = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        lighting.SetView(eye, Rgb(SkyTop(horizon)), Rgb(horizon), HazeDensity);
+
+        Raylib.BeginMode3D(cam3);
+        // raylib's view is right-handed (+x would show on the left when looking along +z); mirror it
+        // so the camera's own right (+x) is screen right, and cull the faces the mirror turned around.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+        foreach (var scene in engine.Scenes.LoadedScenes())
+            foreach (var go in scene.Objects)
+                if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<ShapeRenderer>() is { Visible: true } shape)
+                    DrawShape(shape);
+        if (engine.Scenes.KeepAliveScene.FindSystem<ParticleSimulation>() is { } particles)
+            DrawParticles(particles);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The horizon colour at the bottom rising to a lighter, clearer blue at the top.</summary>
+    private static void DrawSky(Rgba horizon, int width, int height)
+    {
+        Raylib.ClearBackground(horizon.ToColor());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop(horizon).ToColor(), horizon.ToColor());
+    }
+
+    private static Rgba SkyTop(Rgba horizon) => Rgba.Lerp(horizon.Scaled(1.12f), Rgba.White, 0.3f) with { A = 1 };
+
+    private static Camera? FindCamera(SceneManager scenes)
+    {
+        foreach (var scene in scenes.LoadedScenes())
+            foreach (var go in scene.Objects)
+                if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<Camera>() is { } c) return c;
+        return null;
+    }
+
+    private void DrawShape(ShapeRenderer shape)
+    {
+        var t = shape.Transform;
+        Vector3 scale = t.LossyScale;
+        Quaternion rot = t.Rotation;
+        Vector3 size = shape.Size;
+        var place = Matrix4x4.CreateTranslation(shape.Offset) * Matrix4x4.CreateScale(scale)
+                    * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
+        switch (shape.Shape)
+        {
+            case ShapeKind.Box:
+                meshes.Box(Matrix4x4.CreateScale(size) * place, shape.Color);
+                break;
+            case ShapeKind.Sphere:
+                meshes.Sphere(Matrix4x4.CreateScale(size.X) * place, shape.Color);
+                break;
+            case ShapeKind.Cylinder:
+                meshes.Cylinder(Matrix4x4.CreateScale(size.X, size.Y, size.X) * place, shape.Color);
+                break;
+            case ShapeKind.Plane:
+                meshes.Plane(Matrix4x4.CreateScale(size.X, 1, size.Z) * place, shape.Color);
+                break;
+            case ShapeKind.Capsule:
+                // Kept round under scale: diameter from the widest horizontal scale, length from y.
+                Vector3 centre = t.Position + Vector3.Transform(shape.Offset * scale, rot);
+                float diameter = size.X * Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                meshes.Capsule(centre, rot, size.Y * MathF.Abs(scale.Y), diameter, shape.Color);
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleSimulation sim)
+    {
+        foreach (var effect in sim.Effects)
+        {
+            if (!effect.GameObject.ActiveInHierarchy) continue;
+            foreach (ref readonly var p in effect.Particles)
+            {
+                if (p.Life <= 0) continue;
+                float fade = Math.Clamp(p.Life / effect.FadeTime, 0f, 1f);
+                var model = Matrix4x4.CreateScale(p.Size * new Vector3(1f, 0.65f, 0.08f) * (0.4f + 0.6f * fade))
+                            * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+                meshes.Box(model, p.Color);
+            }
+        }
+    }
+
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
+}

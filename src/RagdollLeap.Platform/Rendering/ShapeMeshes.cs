@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.Platform.Rendering;
+
+/// <summary>
+/// Unit meshes for every shape kind, drawn with one lit material whose colour changes per draw.
+/// Matrices are built with System.Numerics (row vectors) and transposed for raylib.
+/// </summary>
+internal sealed unsafe class ShapeMeshes : IDisposable
+{
+    private readonly Mesh _cube, _sphere, _cylinder, _plane;
+    private Material _material;
+
+    public ShapeMeshes(LightingShader lighting)
+    {
+        _cube = Raylib.GenMeshCube(1, 1, 1);
+        _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
+        _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24); // base at y = 0, top at y = 1
+        _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _material = Raylib.LoadMaterialDefault();
+        if (lighting.IsValid) _material.Shader = lighting.Shader;
+    }
+
+    public void Box(Matrix4x4 model, Rgba color) => Draw(_cube, model, color);
+
+    /// <summary>A sphere of diameter 1 before <paramref name="model"/>.</summary>
+    public void Sphere(Matrix4x4 model, Rgba color) => Draw(_sphere, model, color);
+
+    /// <summary>A cylinder of diameter 1 and height 1 centred on the origin before <paramref name="model"/>.</summary>
+    public void Cylinder(Matrix4x4 model, Rgba color) => Draw(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * model, color);
+
+    /// <summary>A 1×1 XZ plane, seen from both sides.</summary>
+    public void Plane(Matrix4x4 model, Rgba color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Draw(_plane, model, color);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A capsule along <paramref name="axis"/> (unit), total length and diameter in world units.</summary>
+    public void Capsule(Vector3 centre, Quaternion rotation, float length, float diameter, Rgba color)
+    {
+        float body = Math.Max(0f, length - diameter);
+        var rot = Matrix4x4.CreateFromQuaternion(rotation);
+        Cylinder(Matrix4x4.CreateScale(diameter, body, diameter) * rot * Matrix4x4.CreateTranslation(centre), color);
+        Vector3 axis = Vector3.Transform(Vector3.UnitY, rotation) * (body * 0.5f);
+        var ball = Matrix4x4.CreateScale(diameter) * rot;
+        Sphere(ball * Matrix4x4.CreateTranslation(centre + axis), color);
+        Sphere(ball * Matrix4x4.CreateTranslation(centre - axis), color);
+    }
+
+    private void Draw(Mesh mesh, Matrix4x4 model, Rgba color)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMesh(_sphere);
+        Raylib.UnloadMesh(_cylinder);
+        Raylib.UnloadMesh(_plane);
+        // The material's shader belongs to LightingShader; only free the maps array.
+        Raylib.MemFree(_material.Maps);
+    }
+}

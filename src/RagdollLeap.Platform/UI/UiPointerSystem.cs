@@ -1,0 +1,79 @@
+using System.Numerics;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+
+namespace RagdollLeap.Platform.UI;
+
+/// <summary>
+/// Turns this frame's mouse edges into button hover, press and click, right after input is sampled
+/// and before the updates. A click is a mouse down and a mouse up on the same button; edges are
+/// replayed in order, so a down and an up inside one frame still click.
+/// </summary>
+public sealed class UiPointerSystem : SceneSystem
+{
+    private readonly List<UiNode> _nodes = [];
+    private readonly List<Canvas> _canvases = [];
+    private Button? _pressed;
+    private Vector2 _position = new(-1, -1);
+    private bool _held;
+
+    protected internal override void AfterInput()
+    {
+        var engine = Scene.Engine;
+        var fit = CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight);
+        UiLayout.LayOutAll(engine.Scenes, fit, _canvases, _nodes);
+        if (_pressed is { } p && (p.GameObject.IsDestroyed || !p.GameObject.ActiveInHierarchy)) _pressed = null;
+
+        foreach (var e in engine.Input.Events)
+        {
+            if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove)) continue;
+            if (e.Position.X >= 0 || e.Position.Y >= 0) _position = e.Position;
+            if (e.Kind == InputEventKind.PointerDown && !_held)
+            {
+                _held = true;
+                _pressed = HitTest(_position);
+            }
+            else if (e.Kind == InputEventKind.PointerUp && _held)
+            {
+                _held = false;
+                var released = HitTest(_position);
+                var pressed = _pressed;
+                _pressed = null;
+                if (pressed is not null && released == pressed) Invoke(pressed);
+            }
+        }
+
+        var hovered = HitTest(_position);
+        foreach (var node in _nodes)
+        {
+            if (node.Object.GetComponent<Button>() is not { } b) continue;
+            b.IsHovered = b == hovered;
+            b.IsPressed = b == _pressed && b == hovered;
+        }
+    }
+
+    /// <summary>The topmost interactable button under <paramref name="windowPoint"/> (the last one drawn).</summary>
+    private Button? HitTest(Vector2 windowPoint)
+    {
+        if (windowPoint.X < 0 && windowPoint.Y < 0) return null;
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.Object.GetComponent<Button>() is { Interactable: true } b && n.WindowBox.Contains(windowPoint))
+                return b;
+        }
+        return null;
+    }
+
+    private void Invoke(Button b)
+    {
+        try
+        {
+            b.OnClick?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Scene.Engine.Log.Error($"{ex.GetType().Name} in Button.OnClick on '{b.GameObject.Name}': {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace RagdollLeap.cli;
+
+/// <summary>Every command-line feature beyond the game run itself, one line each.</summary>
+public static class CliFeatures
+{
+    public static IReadOnlyList<ICliFeature> All { get; } =
+    [
+        new LevelDataFeature(),
+        new DirectLevelStartFeature(),
+        new ReportFeature(),
+    ];
+}

@@ -1,0 +1,54 @@
+using System.CommandLine;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// The program's command line: the root command runs the game; features add subcommands and
+/// options. Exit codes: 0 done, 1 could not run (no display, unusable data directory, a crash),
+/// 2 a bad option or value (one line naming it).
+/// </summary>
+public static class CommandLine
+{
+    public const string ProgramName = "ragdoll-leap";
+    public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;
+
+    public static RootCommand Build(IReadOnlyList<ICliFeature> features)
+    {
+        var root = new RootCommand("Ragdoll Leap: press, hold and release to leap, flip and stick the landing.");
+        GameOptionSet.AddTo(root);
+        foreach (var f in features) f.Register(root);
+        root.SetAction(parse => Guard(() => new GameLauncher(features).Launch(GameOptions.From(parse), parse)));
+        return root;
+    }
+
+    public static int Run(string[] args) => Run(args, CliFeatures.All);
+
+    public static int Run(string[] args, IReadOnlyList<ICliFeature> features)
+    {
+        var parse = Build(features).Parse(args);
+        if (parse.Errors.Count > 0) return Usage(parse.Errors[0].Message);
+        return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>Runs a command's body, turning a <see cref="UsageException"/> into its one line and exit code 2.</summary>
+    public static int Guard(Func<int> body)
+    {
+        try
+        {
+            return body();
+        }
+        catch (UsageException ex)
+        {
+            return Usage(ex.Message);
+        }
+    }
+
+    /// <summary>Prints one line on standard error and returns <paramref name="exitCode"/>.</summary>
+    public static int Fail(string message, int exitCode = ExitFailed)
+    {
+        Console.Error.WriteLine($"{ProgramName}: {message}");
+        return exitCode;
+    }
+
+    private static int Usage(string message) => Fail(message, ExitUsage);
+}

@@ -1,0 +1,143 @@
+using System.CommandLine;
+using System.Globalization;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Rendering;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.scenes;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// Builds the engine for a run (data directory and log, progress store, scene list, seed, first
+/// scene) and runs it headless or in the window.
+/// </summary>
+public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<string, EngineLog, IProgressStore>? openStore = null)
+{
+    /// <summary>Frames run before a screenshot when no --frames is given, so the scene has settled.</summary>
+    public const long DefaultScreenshotFrames = 30;
+
+    private readonly Func<string, EngineLog, IProgressStore> _openStore = openStore ?? ProgressStoreOpener.Open;
+
+    public int Launch(GameOptions options, ParseResult parse)
+    {
+        // Read the script before anything is opened, so a bad one is a usage error.
+        var script = options.Input is null ? null : ParseScript(options.Input);
+
+        foreach (var f in features)
+            if (f.CheckBeforeStart(options) is { } problem) return CommandLine.Fail(problem);
+
+        string? noDisplay = options.Headless ? null : DisplayCheck.Problem();
+        if (noDisplay is not null)
+            return CommandLine.Fail($"{noDisplay}; run with --headless, or under an X display (for example xvfb-run -a {CommandLine.ProgramName})");
+
+        options = options with { Seed = options.Seed ?? Environment.TickCount };
+        Engine engine;
+        try
+        {
+            engine = CreateEngine(options);
+        }
+        catch (IOException ex)
+        {
+            return CommandLine.Fail($"cannot use data directory {options.DataDir}: {ex.Message}");
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            return CommandLine.Fail($"cannot use data directory {options.DataDir}: {ex.Message}");
+        }
+
+        using (engine)
+        {
+            int sceneIndex = ResolveScene(engine.Scenes, options.Scene);
+            engine.Log.Info($"Ragdoll Leap starting in scene {sceneIndex} (seed {options.Seed}, data in {options.DataDir})");
+            var run = new GameRun(options, parse, engine);
+            try
+            {
+                return options.Headless ? RunHeadless(run, sceneIndex, script) : RunWindowed(run, sceneIndex, script);
+            }
+            catch (Exception ex) when (ex is not UsageException)
+            {
+                engine.Log.Error($"The game stopped: {ex.GetType().Name}: {ex.Message}");
+                return CommandLine.ExitFailed;
+            }
+        }
+    }
+
+    /// <summary>
+    /// An engine with the data directory's log and progress store and the scene list registered,
+    /// no scene loaded yet. Subcommands that need the game's scenes start here too.
+    /// </summary>
+    public Engine CreateEngine(GameOptions options)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        int seed = options.Seed ?? Environment.TickCount;
+        var engine = new Engine(seed);
+        engine.Log.OpenFile(Path.Combine(options.DataDir, "game.log"));
+        engine.Store = _openStore(options.DataDir, engine.Log);
+        SceneList.Register(engine.Scenes);
+        return engine;
+    }
+
+    /// <summary>The build index named by --scene (an index or a scene name); 0 when absent.</summary>
+    public static int ResolveScene(SceneManager scenes, string? scene)
+    {
+        if (scene is null) return 0;
+        int count = scenes.BuildList.Count;
+        if (int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index))
+            return index >= 0 && index < count ? index : throw new UsageException($"--scene {scene} is not a build index (0 to {count - 1})");
+        int named = scenes.IndexOf(scene);
+        return named >= 0 ? named : throw new UsageException($"--scene '{scene}' names no scene in the build list");
+    }
+
+    private static ScriptedInput ParseScript(string text)
+    {
+        try
+        {
+            return ScriptedInput.Parse(text);
+        }
+        catch (FormatException ex)
+        {
+            throw new UsageException($"--input: {ex.Message}");
+        }
+    }
+
+    private int RunHeadless(GameRun run, int sceneIndex, ScriptedInput? script)
+    {
+        var engine = run.Engine;
+        engine.Input.Source = script ?? (IInputSource)new NoInput();
+        LoadFirstScene(run, sceneIndex);
+        foreach (var f in features) f.BeforeRun(run);
+        engine.Run(new FixedStepClock(), run.Options.Frames ?? long.MaxValue);
+        return After(run, CommandLine.ExitOk);
+    }
+
+    private int RunWindowed(GameRun run, int sceneIndex, ScriptedInput? script)
+    {
+        var engine = run.Engine;
+        var settings = new WindowSettings { ScreenshotPath = run.Options.Screenshot is { } s ? Path.GetFullPath(s) : null };
+        long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
+        using var window = new GameWindow(settings, engine.Log);
+        engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
+        engine.Audio = RaylibAudio.Open(engine.Log);
+        LoadFirstScene(run, sceneIndex);
+        foreach (var f in features) f.BeforeRun(run);
+        window.Run(engine, frames);
+        int code = After(run, CommandLine.ExitOk);
+        engine.Audio.Dispose();
+        engine.Audio = new Platform.Audio.SilentAudio();
+        return code;
+    }
+
+    private void LoadFirstScene(GameRun run, int sceneIndex)
+    {
+        foreach (var f in features)
+            if (f.LoadFirstScene(run, sceneIndex)) return;
+        run.Engine.Scenes.LoadImmediately(sceneIndex);
+    }
+
+    private int After(GameRun run, int code)
+    {
+        foreach (var f in features) code = f.AfterRun(run, code);
+        return code;
+    }
+}

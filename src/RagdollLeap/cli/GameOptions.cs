@@ -1,0 +1,37 @@
+using System.CommandLine;
+
+namespace RagdollLeap.cli;
+
+/// <summary>A game run's options, read once from the command line.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string DataDir { get; init; } = DataDirectory.Default();
+    public string? Scene { get; init; }
+    public string? Input { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Reads and checks the options; a bad value throws <see cref="UsageException"/> naming it.</summary>
+    public static GameOptions From(ParseResult parse)
+    {
+        var o = new GameOptions
+        {
+            Headless = parse.GetValue(GameOptionSet.Headless),
+            Frames = parse.GetResult(GameOptionSet.Frames) is null ? null : parse.GetValue(GameOptionSet.Frames),
+            Screenshot = parse.GetValue(GameOptionSet.Screenshot),
+            DataDir = parse.GetValue(GameOptionSet.DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : DataDirectory.Default(),
+            Scene = parse.GetValue(GameOptionSet.Scene),
+            Input = parse.GetValue(GameOptionSet.Input),
+            Seed = parse.GetResult(GameOptionSet.Seed) is null ? null : parse.GetValue(GameOptionSet.Seed),
+        };
+        if (o.Frames is < 0) throw new UsageException($"--frames must be 0 or more, not {o.Frames}");
+        if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Screenshot is "") throw new UsageException("--screenshot needs a file name");
+        return o;
+    }
+}
+
+/// <summary>A bad option or value: the program prints its one-line message and exits with code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);

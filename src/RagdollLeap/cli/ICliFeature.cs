@@ -1,0 +1,30 @@
+using System.CommandLine;
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// A piece of the command line kept in its own file: it may add subcommands (with their own
+/// actions) and options to the root command, and look at a game run before and after it.
+/// List it in <see cref="CliFeatures.All"/>.
+/// </summary>
+public interface ICliFeature
+{
+    /// <summary>Adds this feature's subcommands and options.</summary>
+    void Register(RootCommand root);
+
+    /// <summary>Before anything is opened for a game run: a problem line stops the run with exit code 1.</summary>
+    string? CheckBeforeStart(GameOptions options) => null;
+
+    /// <summary>Loads the first scene itself instead of the launcher; true when it did.</summary>
+    bool LoadFirstScene(GameRun run, int sceneIndex) => false;
+
+    /// <summary>After the engine is built and the first scene loaded, before the first frame.</summary>
+    void BeforeRun(GameRun run) { }
+
+    /// <summary>After the last frame; may return a different exit code.</summary>
+    int AfterRun(GameRun run, int exitCode) => exitCode;
+}
+
+/// <summary>One run of the game: its options, the parsed command line and the engine.</summary>
+public sealed record GameRun(GameOptions Options, ParseResult Parse, Engine Engine);
