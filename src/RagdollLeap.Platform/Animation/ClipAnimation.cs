@@ -1,3 +1,4 @@
+using System.Numerics;
 using RagdollLeap.Platform.Core;
 
 namespace RagdollLeap.Platform.Animation;
@@ -5,11 +6,18 @@ namespace RagdollLeap.Platform.Animation;
 /// <summary>
 /// Named keyframed clips on an object (position, rotation, scale, colour), played one at a time:
 /// play the default clip, play by name, stop, cross-fade, list the clips in the order they were added.
-/// (API outline; the animation implementation fills in sampling and playback.)
+/// A playing clip is sampled every frame in scaled time; playing one puts the object on its first
+/// frame at once. A stopped clip leaves the object where it is.
 /// </summary>
 public sealed class ClipAnimation : Component
 {
     private readonly List<AnimationClip> _clips = [];
+    private AnimationClip? _clip;
+    private float _time;
+    private float _fadeSeconds, _fadeTime;
+    private Vector3 _fromPosition, _fromScale;
+    private Quaternion _fromRotation;
+    private Rgba _fromColor;
 
     /// <summary>The clip <see cref="Play()"/> plays: the first added unless set.</summary>
     public string? DefaultClip { get; set; }
@@ -24,26 +32,94 @@ public sealed class ClipAnimation : Component
         DefaultClip ??= clip.Name;
     }
 
+    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+
     public bool IsPlaying { get; private set; }
 
     public string? CurrentClip { get; private set; }
 
+    /// <summary>Seconds into the current clip.</summary>
+    public float Time => _time;
+
     public bool Play() => DefaultClip is not null && Play(DefaultClip);
 
-    public bool Play(string name) => throw new NotImplementedException();
+    /// <summary>Plays the named clip from its start; false (and nothing changes) when there is none.</summary>
+    public bool Play(string name) => Start(name, 0f);
 
-    public void Stop() => throw new NotImplementedException();
+    public void Stop() => IsPlaying = false;
 
-    public void CrossFade(string name, float fadeSeconds) => throw new NotImplementedException();
+    /// <summary>Plays the named clip, blending from the object's current state over <paramref name="fadeSeconds"/>.</summary>
+    public void CrossFade(string name, float fadeSeconds) => Start(name, fadeSeconds);
+
+    protected internal override void OnAttached() => GameObject.Scene.GetSystem<ClipAnimationSystem>().Add(this);
+
+    protected internal override void OnDetached() => GameObject.Scene.FindSystem<ClipAnimationSystem>()?.Remove(this);
+
+    private bool Start(string name, float fade)
+    {
+        var clip = GetClip(name);
+        if (clip is null) return false;
+        var t = Transform;
+        _fromPosition = t.LocalPosition;
+        _fromRotation = t.LocalRotation;
+        _fromScale = t.LocalScale;
+        _fromColor = Tint?.Color ?? Rgba.White;
+        _clip = clip;
+        CurrentClip = clip.Name;
+        _time = 0f;
+        _fadeSeconds = fade;
+        _fadeTime = 0f;
+        IsPlaying = true;
+        Apply();
+        return true;
+    }
+
+    private ITintable? Tint => GameObject.GetComponent<ITintable>();
+
+    /// <summary>Moves the current clip on by <paramref name="dt"/> scaled seconds and applies it.</summary>
+    internal void Advance(float dt)
+    {
+        if (!IsPlaying || _clip is null || GameObject.IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        _time += dt;
+        _fadeTime += dt;
+        if (_time >= _clip.Length)
+        {
+            if (_clip.Loop && _clip.Length > 0f) _time %= _clip.Length;
+            else
+            {
+                _time = _clip.Length;
+                Apply();
+                IsPlaying = false;
+                return;
+            }
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var clip = _clip!;
+        var t = Transform;
+        float w = _fadeSeconds > 0f ? MathF.Min(1f, _fadeTime / _fadeSeconds) : 1f;
+        if (AnimationClip.Sample(clip.Position, _time, out var p)) t.LocalPosition = Vector3.Lerp(_fromPosition, p, w);
+        if (AnimationClip.Sample(clip.Rotation, _time, out var r)) t.LocalRotation = Quaternion.Slerp(_fromRotation, r, w);
+        if (AnimationClip.Sample(clip.Scale, _time, out var s)) t.LocalScale = Vector3.Lerp(_fromScale, s, w);
+        if (AnimationClip.Sample(clip.Color, _time, out var c) && Tint is { } tint) tint.Color = Rgba.Lerp(_fromColor, c, w);
+    }
 }
 
-/// <summary>A named clip: keyframe tracks over time in seconds.</summary>
-public sealed class AnimationClip(string name)
+/// <summary>Samples the scene's clip animations once per frame in scaled time.</summary>
+public sealed class ClipAnimationSystem : SceneSystem
 {
-    public string Name { get; } = name;
+    private readonly List<ClipAnimation> _animations = [];
 
-    /// <summary>Length in seconds (the last key's time).</summary>
-    public float Length { get; set; }
+    internal void Add(ClipAnimation a) => _animations.Add(a);
 
-    public bool Loop { get; set; }
+    internal void Remove(ClipAnimation a) => _animations.Remove(a);
+
+    protected internal override void AfterInput()
+    {
+        float dt = Scene.Engine.Time.FrameDeltaTime;
+        for (int i = 0; i < _animations.Count; i++) _animations[i].Advance(dt);
+    }
 }

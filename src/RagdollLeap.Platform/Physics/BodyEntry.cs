@@ -136,7 +136,7 @@ internal sealed class BodyEntry
 
     private bool SyncShapes()
     {
-        bool changed = false;
+        bool changed = false, toggled = false;
         float friction = 0f, restitution = 0f;
         bool any = false;
         foreach (var c in Colliders)
@@ -145,17 +145,21 @@ internal sealed class BodyEntry
             if (c.ShapeDirty || enabled != c.InWorld)
             {
                 if (c.Shape is not null && c.InWorld) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-                if (c.ShapeDirty || c.Shape is null) c.Shape = c.CreateShape();
+                if (c.ShapeDirty || c.Shape is null)
+                {
+                    c.Shape = c.CreateShape();
+                    changed = true; // a new shape changes the inertia; enabling one does not
+                }
                 c.ShapeDirty = false;
                 if (enabled) Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 c.InWorld = enabled;
-                changed = true;
+                toggled = true;
             }
             if (!any || c.Friction > friction) friction = c.Friction;
             if (!any || c.Restitution > restitution) restitution = c.Restitution;
             any = true;
         }
-        if (changed)
+        if (changed || toggled)
         {
             Body.ClearContactCache();
             if (any)
