@@ -1,3 +1,4 @@
+using System.Numerics;
 using RagdollLeap.Platform.Animation;
 
 namespace RagdollLeap.scenes.prefabs;
@@ -7,5 +8,8 @@ internal static class PopClip
 {
     public const string Name = "pop";
 
-    public static AnimationClip Create() => new(Name) { Length = 0.3f };
+    public static AnimationClip Create() => new AnimationClip(Name)
+        .AddScale(0f, Vector3.One)
+        .AddScale(0.12f, new Vector3(1.4f))
+        .AddScale(0.3f, Vector3.One);
 }
