@@ -17,7 +17,10 @@ public sealed class collisionDetector : Behaviour
 
     protected override void Start() => manager = FindBehaviour<managerScript>()!;
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    /// <summary>The contact rule itself, reachable by tests without a physics step.</summary>
+    internal void HandleContact(Contact contact)
     {
         if (contact.OtherTag == HarmlessTag) return;
         StartSequence(waitNextFrame());

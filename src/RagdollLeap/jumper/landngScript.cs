@@ -33,7 +33,10 @@ public sealed class landngScript : Behaviour
         footBody = GetComponent<RigidBody>()!;
     }
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    /// <summary>The contact rule itself, reachable by tests without a physics step.</summary>
+    internal void HandleContact(Contact contact)
     {
         if (Layers.LayerToName(contact.OtherLayer) != "ground") return;
         if (landed) return;
