@@ -6,5 +6,8 @@ public static class CliFeatures
     public static IReadOnlyList<ICliFeature> All { get; } =
     [
         new ProgressFeature(),
+        new LevelDataFeature(),
+        new DirectLevelStartFeature(),
+        new ReportFeature(),
     ];
 }

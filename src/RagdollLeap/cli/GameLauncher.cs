@@ -24,6 +24,9 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         // Read the script before anything is opened, so a bad one is a usage error.
         var script = options.Input is null ? null : ParseScript(options.Input);
 
+        foreach (var f in features)
+            if (f.CheckBeforeStart(options) is { } problem) return CommandLine.Fail(problem);
+
         string? noDisplay = options.Headless ? null : DisplayCheck.Problem();
         if (noDisplay is not null)
             return CommandLine.Fail($"{noDisplay}; run with --headless, or under an X display (for example xvfb-run -a {CommandLine.ProgramName})");
@@ -99,7 +102,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     {
         var engine = run.Engine;
         engine.Input.Source = script ?? (IInputSource)new NoInput();
-        engine.Scenes.LoadImmediately(sceneIndex);
+        LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
         engine.Run(new FixedStepClock(), run.Options.Frames ?? long.MaxValue);
         return After(run, CommandLine.ExitOk);
@@ -113,13 +116,20 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         using var window = new GameWindow(settings, engine.Log);
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
-        engine.Scenes.LoadImmediately(sceneIndex);
+        LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
         window.Run(engine, frames);
         int code = After(run, CommandLine.ExitOk);
         engine.Audio.Dispose();
         engine.Audio = new Platform.Audio.SilentAudio();
         return code;
+    }
+
+    private void LoadFirstScene(GameRun run, int sceneIndex)
+    {
+        foreach (var f in features)
+            if (f.LoadFirstScene(run, sceneIndex)) return;
+        run.Engine.Scenes.LoadImmediately(sceneIndex);
     }
 
     private int After(GameRun run, int code)

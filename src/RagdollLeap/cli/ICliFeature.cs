@@ -13,6 +13,12 @@ public interface ICliFeature
     /// <summary>Adds this feature's subcommands and options.</summary>
     void Register(RootCommand root);
 
+    /// <summary>Before anything is opened for a game run: a problem line stops the run with exit code 1.</summary>
+    string? CheckBeforeStart(GameOptions options) => null;
+
+    /// <summary>Loads the first scene itself instead of the launcher; true when it did.</summary>
+    bool LoadFirstScene(GameRun run, int sceneIndex) => false;
+
     /// <summary>After the engine is built and the first scene loaded, before the first frame.</summary>
     void BeforeRun(GameRun run) { }
 

@@ -1,22 +1,42 @@
 using RagdollLeap.Platform.Core;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
 
 namespace RagdollLeap.scenes;
 
-/// <summary>The build list: every scene of the game by build index and name.</summary>
+/// <summary>
+/// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
+/// 15, 22 and 29), 30 tutorial, 31 sandbox. Level scenes are built from the level data file.
+/// </summary>
 public static class SceneList
 {
-    public static void Register(SceneManager scenes)
+    public const int LevelSlotCount = LevelNumbering.SlotCount;
+    public const int TutorialBuildIndex = 30;
+    public const int SandboxBuildIndex = 31;
+
+    /// <summary>The scene name of a level slot: "level01".."level28", or "chapterRun1".."chapterRun4" at a chapter's seventh slot.</summary>
+    public static string SlotSceneName(int slot) =>
+        LevelNumbering.IsChapterRunSlot(slot)
+            ? $"chapterRun{LevelNumbering.ChapterOfSlot(slot) + 1}"
+            : $"level{slot + 1:00}";
+
+    /// <summary>Registers every scene, the levels from the installed level file.</summary>
+    public static void Register(SceneManager scenes) => Register(scenes, LevelData.Default);
+
+    public static void Register(SceneManager scenes, LevelData levels)
     {
-        var names = new List<string> { "start", "levelSelection" };
-        for (int slot = 0; slot < 28; slot++)
-            names.Add(slot % 7 == 6 ? $"chapterRun{slot / 7 + 1}" : $"level{slot + 1:00}");
-        names.Add("tutorial");
-        names.Add("sandbox");
-        for (int i = 0; i < names.Count; i++)
+        Add(scenes, "start", LevelNumbering.StartScene);
+        Add(scenes, "levelSelection", LevelNumbering.LevelSelectionScene);
+        foreach (var slot in levels.Slots)
         {
-            string name = names[i];
-            int index = i;
-            scenes.Add(name, scene => PlaceholderScene.Build(scene, name, index));
+            var entry = slot;
+            if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
+            else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
         }
+        Add(scenes, "tutorial", TutorialBuildIndex);
+        Add(scenes, "sandbox", SandboxBuildIndex);
     }
+
+    private static void Add(SceneManager scenes, string name, int index) =>
+        scenes.Add(name, scene => PlaceholderScene.Build(scene, name, index));
 }

@@ -1,0 +1,40 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.state;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// Opens a level slot straight from the command line the way its level button would: the
+/// game-wide state holder exists, the play mode is single play and <c>currentLevel</c> names the slot.
+/// </summary>
+public static class DirectLevelStart
+{
+    public static bool IsLevelSlot(int buildIndex) =>
+        buildIndex >= LevelNumbering.FirstLevelBuildIndex && buildIndex <= LevelNumbering.FirstLevelBuildIndex + LevelNumbering.SlotCount - 1;
+
+    /// <summary>Loads <paramref name="buildIndex"/> (2 to 29) at once with a fresh game-wide state holder.</summary>
+    public static void Open(Engine engine, int buildIndex)
+    {
+        if (!IsLevelSlot(buildIndex))
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "a level slot is a build index from 2 to 29");
+
+        // Creations run in the order the behaviours were added: the holder first (it resets the
+        // mode), then the button's choice, then the level's own objects, which read the mode.
+        var holder = engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
+        holder.AddComponent<staticDontDestroy>();
+        var button = engine.Scenes.KeepAliveScene.CreateObject("directLevelStart");
+        button.AddComponent(new LevelChoice(buildIndex));
+        engine.Scenes.LoadImmediately(buildIndex);
+    }
+
+    /// <summary>What a level button does before its scene loads, done once and then gone.</summary>
+    private sealed class LevelChoice(int buildIndex) : Behaviour
+    {
+        protected override void Awake()
+        {
+            staticDontDestroy.gState = PlayMode.SingleLevel;
+            staticDontDestroy.currentLevel = buildIndex;
+            GameObject.Destroy();
+        }
+    }
+}

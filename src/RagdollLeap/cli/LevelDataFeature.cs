@@ -1,0 +1,12 @@
+using System.CommandLine;
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.cli;
+
+/// <summary>Checks the level file before a game run opens anything: bad data is one line and exit code 1.</summary>
+public sealed class LevelDataFeature(string? path = null) : ICliFeature
+{
+    public void Register(RootCommand root) { }
+
+    public string? CheckBeforeStart(GameOptions options) => LevelData.LoadAndValidate(path ?? LevelData.DefaultPath).Error;
+}

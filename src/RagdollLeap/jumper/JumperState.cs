@@ -1,0 +1,9 @@
+namespace RagdollLeap.jumper;
+
+/// <summary>The jumper's phase. No transition leaves <see cref="Finished"/>: a new attempt reloads the scene.</summary>
+public enum JumperState
+{
+    Standing = 0,
+    Airborne = 1,
+    Finished = 2,
+}

@@ -1,0 +1,38 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Physics;
+using RagdollLeap.results;
+
+namespace RagdollLeap.jumper;
+
+/// <summary>
+/// On a guarded body part (head, chest): touching anything not tagged "bumper" is a crash, judged
+/// at the end of the frame so that a landing reported in the same frame wins.
+/// </summary>
+public sealed class collisionDetector : Behaviour
+{
+    public const string HarmlessTag = "bumper";
+
+    public playerController p = null!;
+    private managerScript manager = null!;
+
+    protected override void Start() => manager = FindBehaviour<managerScript>()!;
+
+    protected override void OnContactBegin(Contact contact) => HandleContact(contact);
+
+    /// <summary>The contact rule itself, reachable by tests without a physics step.</summary>
+    internal void HandleContact(Contact contact)
+    {
+        if (contact.OtherTag == HarmlessTag) return;
+        StartSequence(waitNextFrame());
+    }
+
+    public IEnumerator<Wait> waitNextFrame()
+    {
+        yield return Wait.EndOfFrame;
+        if (manager.status == AttemptStatus.Playing && p.getState() != (int)JumperState.Standing)
+        {
+            p.colEntered();
+            manager.playerLost();
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using RagdollLeap.content;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Audio;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.results;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.scenes.prefabs;
+
+namespace RagdollLeap.scenes;
+
+/// <summary>
+/// Composes a level scene from the shared prefabs and one level's data: the course, the jumper rig
+/// with its controller, feet and hazard detectors, the attempt status with its celebrations, the
+/// canvas and the follow camera.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The live scores a normal attempt reaches; their texts are made before play starts.</summary>
+    private const int WarmScoreTexts = 4000;
+
+    public static void Build(Scene scene, int slot, LevelSpec level)
+    {
+        ScoreText.Warm(WarmScoreTexts);
+        var course = Course.Build(scene, level);
+        var rig = JumperRig.Build(scene, new Vector3(0f, level.Platform.Height, 0f));
+        var status = AttemptStatusHolder.Build(scene, level.GoalZ);
+        LevelCanvas.Build(scene, slot, level);
+        var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
+
+        var jumper = AddController(rig, level, camera, course.Goal, status);
+        AddFeet(rig, jumper);
+        foreach (var part in rig.GuardedParts) part.GameObject.AddComponent<collisionDetector>().p = jumper;
+    }
+
+    private static playerController AddController(JumperRig rig, LevelSpec level, cameraScript camera, Transform goal, AttemptStatusHolder.Parts status)
+    {
+        var audio = rig.Root.AddComponent<AudioSource>();
+        var j = rig.Root.AddComponent<playerController>();
+        var values = level.Jumper;
+        j.standCollider = rig.StandCollider;
+        j.anim = rig.Animator;
+        j.rotAnimation = rig.Rocking;
+        j.puppet = rig.Puppet;
+        j.cam = camera;
+        j.tutorial = false;
+        j.dummy = rig.Dummy;
+        j.rbPelvis = rig.Pelvis;
+        j.rotationDamper = values.RotationDamper;
+        j.headRb = rig.Head;
+        j.footRb = rig.FootLeft;
+        j.footRb2 = rig.FootRight;
+        j.kickDelay = values.KickDelay;
+        j.landingKick = values.LandingKick;
+        j.landPinPower = values.LandPinPower;
+        j.landPinWeight = values.LandPinWeight;
+        j.landMuscleWeight = values.LandMuscleWeight;
+        j.landMuscleSpring = values.LandMuscleSpring;
+        j.landMuscleDamper = values.LandMuscleDamper;
+        j.goalTransform = goal;
+        j.redGoal = level.Bands.RedGoal;
+        j.greenGoal = level.Bands.GreenGoal;
+        j.yellowGoal = level.Bands.YellowGoal;
+        j.jumpSound = Sounds.Jump;
+        j.hitSound = Sounds.Hits;
+        j.standSound = Sounds.Stand;
+        j.audio = audio;
+        j.audio2 = status.Audio2;
+        j.audio3 = status.Audio3;
+        return j;
+    }
+
+    private static void AddFeet(JumperRig rig, playerController jumper)
+    {
+        var left = rig.FootLeft.GameObject.AddComponent<landngScript>();
+        var right = rig.FootRight.GameObject.AddComponent<landngScript>();
+        left.player = right.player = jumper;
+        left.pelvisRb = right.pelvisRb = rig.PelvisAxes;
+        left.otherFoot = right;
+        right.otherFoot = left;
+    }
+}

@@ -1,0 +1,70 @@
+namespace RagdollLeap.scenes.levels;
+
+/// <summary>Every level slot of the game, read from content/levels.json and checked before any window opens.</summary>
+public sealed class LevelData
+{
+    public const string FileName = "levels.json";
+
+    public LevelData(IReadOnlyList<LevelSlotData> slots) => Slots = slots;
+
+    public IReadOnlyList<LevelSlotData> Slots { get; }
+
+    public LevelSlotData this[int slot] => Slots[slot];
+
+    /// <summary>Where the game's level file is installed next to the program.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+
+    /// <summary>Reads and checks a level file: the data, or one line naming the file, the level and the value.</summary>
+    public static LevelDataResult LoadAndValidate(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return LevelDataResult.Failed($"{path}: cannot be read: {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Checks level data given as text; <paramref name="source"/> names it in the error line.</summary>
+    public static LevelDataResult Parse(string json, string source)
+    {
+        try
+        {
+            var data = LevelDataReader.Read(json);
+            LevelDataRules.Check(data);
+            return LevelDataResult.Ok(data);
+        }
+        catch (LevelDataException ex)
+        {
+            return LevelDataResult.Failed($"{source}: {ex.Message}");
+        }
+    }
+
+    private static LevelData? _default;
+
+    /// <summary>The installed level file, read once; throws with the error line when it is bad.</summary>
+    public static LevelData Default
+    {
+        get
+        {
+            if (_default is not null) return _default;
+            var result = LoadAndValidate(DefaultPath);
+            _default = result.Data ?? throw new LevelDataException(result.Error!);
+            return _default;
+        }
+    }
+}
+
+/// <summary>Either the checked data or the error line.</summary>
+public sealed record LevelDataResult(LevelData? Data, string? Error)
+{
+    public static LevelDataResult Ok(LevelData data) => new(data, null);
+
+    public static LevelDataResult Failed(string error) => new(null, error);
+
+    public bool IsValid => Data is not null;
+}

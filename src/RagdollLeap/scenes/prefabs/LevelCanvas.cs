@@ -1,0 +1,155 @@
+using System.Numerics;
+using RagdollLeap.Platform.Animation;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.results;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
+
+namespace RagdollLeap.scenes.prefabs;
+
+/// <summary>
+/// The canvas of a level scene: the HUD labels the score display finds by name ("finalScore",
+/// "currentScore", "x2", "flipScore"), the chapter-run labels and bar, and the complete and failed
+/// panels with their stars and buttons. Everything that only a result or a chapter run shows starts hidden.
+/// </summary>
+public static class LevelCanvas
+{
+    public static readonly Rgba Red = new(0.93f, 0.22f, 0.2f);
+    public static readonly Rgba Green = new(0.25f, 0.8f, 0.32f);
+    public static readonly Rgba Yellow = new(1f, 0.83f, 0.15f);
+    public static readonly Rgba LostRequired = new(1f, 0.45f, 0.35f);
+    private static readonly Rgba PanelColor = new(0.1f, 0.12f, 0.2f, 0.88f);
+    private static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
+    private static readonly Rgba ButtonGrey = new(0.38f, 0.4f, 0.48f);
+    private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
+    private static readonly Rgba EmptyStar = new(0.3f, 0.32f, 0.4f);
+
+    /// <summary>Default caption beside the required score; three stars change it to "required :".</summary>
+    public const string NextStarCaption = "next star :";
+
+    public static canvasScript Build(Scene scene, int slot, LevelSpec level)
+    {
+        var root = scene.CreateObject("Canvas");
+        root.Layer = Layers.UI;
+        root.AddComponent<Canvas>();
+        var rootRect = root.AddComponent<UiRect>();
+        rootRect.Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var t = root.Transform;
+
+        // The score display finds these four by name among the canvas's direct children.
+        UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, 150), new(900, 140), 120f, Rgba.White);
+        UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f));
+        AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, 380), new(500, 120), 100f, Rgba.White));
+        AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)));
+
+        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, 150), new(900, 120), 96f, Gold);
+        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, 265), new(700, 90), 64f, Rgba.White);
+
+        var canvas = root.AddComponent<canvasScript>();
+        canvas.lastLevelInChapter = level.LastLevelInChapter;
+        canvas.fullStageScore = runTotal;
+        canvas.currentStageScore = stageScore;
+        canvas.redColor = Red;
+        canvas.greenColor = Green;
+        canvas.ylwColor = Yellow;
+        canvas.lostRequiredCOlor = LostRequired;
+        canvas.requiredStar1 = level.RequiredStars[0];
+        canvas.requiredStar2 = level.RequiredStars[1];
+        canvas.requiredStar3 = level.RequiredStars[2];
+        canvas.chapterRequiredStar1 = level.ChapterRequiredStars[0];
+        canvas.chapterRequiredStar2 = level.ChapterRequiredStars[1];
+        canvas.chapterRequiredStar3 = level.ChapterRequiredStars[2];
+
+        BuildChapterBar(scene, t, canvas, LevelNumbering.ChapterOfSlot(slot));
+        BuildCompletePanel(scene, t, canvas);
+        BuildFailedPanel(scene, t, canvas);
+        return canvas;
+    }
+
+    /// <summary>The chapter run's score bar: the fill first (the score display fills the first child), then the three marks.</summary>
+    private static void BuildChapterBar(Scene scene, Transform parent, canvasScript canvas, int chapter)
+    {
+        const float width = 900f;
+        var bar = UiParts.Picture(scene, parent, "hbBg", UiParts.Top, new(0, 60), new(width, 44), new Rgba(0.1f, 0.1f, 0.15f, 0.8f), "rounded", 22f);
+        var fill = UiParts.Picture(scene, bar.Transform, "fill", UiParts.Centre, Vector2.Zero, new(width - 8, 36), Gold, "rounded", 18f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        float full = ChapterTable.Barem[chapter];
+        canvas.firstStarBar = Mark(ChapterTable.FirstStarFull[chapter], "firstStarBar");
+        canvas.secondStarBar = Mark(ChapterTable.SecondStarFull[chapter], "secondStarBar");
+        canvas.thirdStarBar = Mark(ChapterTable.ThirdStarFull[chapter], "thirdStarBar");
+        canvas.hbBg = bar.GameObject;
+        bar.GameObject.SetActive(false);
+
+        GameObject Mark(int threshold, string name)
+        {
+            float x = (Math.Min(threshold / full, 1f) - 0.5f) * width;
+            var mark = UiParts.Picture(scene, bar.Transform, name, UiParts.Centre, new(x, 0), new(70, 70), Gold, "star");
+            mark.GameObject.SetActive(false);
+            return mark.GameObject;
+        }
+    }
+
+    private static void BuildCompletePanel(Scene scene, Transform parent, canvasScript canvas)
+    {
+        var panel = UiParts.Picture(scene, parent, "levelCompletePanel", UiParts.Centre, new(0, 80), new(920, 1160), PanelColor, "rounded", 60f);
+        var p = panel.Transform;
+        UiParts.Text(scene, p, "title", "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
+
+        var stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 230f, i == 1 ? -300f : -270f);
+            UiParts.Picture(scene, p, $"starSlot{i + 1}", UiParts.Centre, at, new(200, 200), EmptyStar, "star");
+            stars[i] = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star").GameObject;
+            stars[i].SetActive(false);
+        }
+        canvas.star1 = stars[0];
+        canvas.star2 = stars[1];
+        canvas.star3 = stars[2];
+
+        canvas.levelcompleteScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -70), new(860, 150), 130f, Rgba.White);
+        canvas.nextStarText = UiParts.Text(scene, p, "nextStarText", NextStarCaption, UiParts.Centre, new(-150, 60), new(400, 80), 56f,
+            new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
+        canvas.requiredCompleteScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 60), new(300, 80), 64f,
+            Rgba.White, TextAlignment.Left);
+
+        var next = new Vector2(0, 220);
+        var buttonSize = new Vector2(620, 130);
+        canvas.normalNextButton = UiParts.Button(scene, p, "nextButton", "next level", next, buttonSize, Green, canvas.nextLevel);
+        canvas.fullStageButton = UiParts.Button(scene, p, "chapterRunButton", "chapter run", next, buttonSize, Yellow.Scaled(0.9f), canvas.fullStage);
+        canvas.nextStageButton = UiParts.Button(scene, p, "nextChapterButton", "next chapter", next, buttonSize, Green, canvas.nextChapter);
+        canvas.fullStageButton.SetActive(false);
+        canvas.nextStageButton.SetActive(false);
+        UiParts.Button(scene, p, "restartButton", "restart", new(-165, 390), new(300, 120), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, "backButton", "levels", new(165, 390), new(300, 120), ButtonGrey, canvas.goBack);
+
+        canvas.levelCompletePanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+    }
+
+    private static void BuildFailedPanel(Scene scene, Transform parent, canvasScript canvas)
+    {
+        var panel = UiParts.Picture(scene, parent, "levelFailedPanel", UiParts.Centre, new(0, 80), new(920, 900), PanelColor, "rounded", 60f);
+        var p = panel.Transform;
+        UiParts.Text(scene, p, "title", "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
+        canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -160), new(860, 150), 130f, Rgba.White);
+        UiParts.Text(scene, p, "requiredCaption", "required :", UiParts.Centre, new(-150, 0), new(400, 80), 56f,
+            new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
+        canvas.requiredFailedScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 0), new(300, 80), 64f,
+            Rgba.White, TextAlignment.Left);
+        UiParts.Button(scene, p, "restartButton", "restart", new(0, 170), new(620, 130), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, "backButton", "levels", new(0, 320), new(620, 120), ButtonGrey, canvas.goBack);
+
+        canvas.levelFailedPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The label's default clip: a quick swell and settle when its value changes.</summary>
+    private static void AddPop(Label label)
+    {
+        var clips = label.GameObject.AddComponent<ClipAnimation>();
+        clips.AddClip(PopClip.Create());
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.scenes.prefabs;
+
+/// <summary>Small makers for interface objects in the 1080×1920 reference frame (y grows downwards).</summary>
+internal static class UiParts
+{
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+
+    public static GameObject Rect(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        var rect = go.AddComponent<UiRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.Size = size;
+        return go;
+    }
+
+    public static Image Picture(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Rgba color, string? picture = null, float cornerRadius = 0f)
+    {
+        var image = Rect(scene, parent, name, anchor, position, size).AddComponent<Image>();
+        image.Color = color;
+        image.Picture = picture;
+        image.CornerRadius = cornerRadius;
+        return image;
+    }
+
+    public static Label Text(Scene scene, Transform parent, string name, string text, Vector2 anchor, Vector2 position,
+        Vector2 size, float fontSize, Rgba color, TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = Rect(scene, parent, name, anchor, position, size).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Outline = new Rgba(0f, 0f, 0f, 0.6f);
+        return label;
+    }
+
+    public static GameObject Button(Scene scene, Transform parent, string name, string caption, Vector2 position, Vector2 size,
+        Rgba color, Action onClick)
+    {
+        var image = Picture(scene, parent, name, Centre, position, size, color, "rounded", 36f);
+        var button = image.GameObject.AddComponent<Button>();
+        button.NormalColor = color;
+        button.HoverColor = color.Scaled(1.15f);
+        button.PressedColor = color.Scaled(0.8f);
+        button.OnClick = onClick;
+        Text(scene, image.Transform, "caption", caption, Centre, Vector2.Zero, size, 60f, Rgba.White);
+        return image.GameObject;
+    }
+}

@@ -1,0 +1,131 @@
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Puppet;
+using RagdollLeap.results;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Jumper;
+
+/// <summary>Whole attempts on the test level with scripted input and the real physics.</summary>
+[Collection(GameWideStateCollection.Name)]
+public class AttemptTests
+{
+    private const int AttemptFrames = 60 * 7;
+
+    private static bool[] Stars(TestGame g, string key) => ArrayPrefs.readBoolArray(g.Engine.Store, g.Engine.Log, key);
+
+    [Theory]
+    // The same one-turn jump, with the goal moved so that it lands in each band.
+    [InlineData(LevelFixture.OneTurnLandingZ, AttemptStatus.Won, 3, "x2")]
+    [InlineData(LevelFixture.OneTurnLandingZ + 0.9f, AttemptStatus.Won, 2, "x1.5")]
+    [InlineData(LevelFixture.OneTurnLandingZ + 1.6f, AttemptStatus.Won, 1, "x1.2")]
+    [InlineData(LevelFixture.OneTurnLandingZ + 2.8f, AttemptStatus.Lost, 0, "")]
+    public void A_landing_is_judged_by_its_band(float goalZ, AttemptStatus status, int stars, string multiplier)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(goalZ), LevelFixture.OneTurnGesture);
+        game.Run(AttemptFrames);
+        var jumper = game.Jumper();
+        var canvas = game.Find<canvasScript>();
+
+        Assert.Equal(status, game.Manager().status);
+        Assert.Equal(JumperState.Finished, jumper.State);
+        Assert.True(jumper.HasLanded);
+        Assert.Equal(1, jumper.FlipPoints / 100);
+        Assert.Equal(stars, canvas.ReportedStars);
+        Assert.Equal(multiplier, canvas.multiplierText.Text);
+        float factor = stars switch { 3 => 2f, 2 => 1.5f, 1 => 1.2f, _ => 1f };
+        Assert.Equal((int)(jumper.LiveScore * factor), jumper.ResultScore);
+        Assert.Equal(jumper.ResultScore.ToString(), canvas.finalScoreText.Text); // the count-up has finished
+        Assert.Equal("flip +100", canvas.flipScoreText.Text);
+        Assert.Equal(stars > 0, canvas.levelCompletePanel.ActiveSelf);
+        Assert.Equal(stars == 0, canvas.levelFailedPanel.ActiveSelf);
+        Assert.Equal(stars > 0 ? 1 : 0, game.Engine.Store.GetInt("levelReached"));
+        if (stars > 0) Assert.Equal([stars >= 1, stars >= 2, stars >= 3], [Stars(game, "star1")[0], Stars(game, "star2")[0], Stars(game, "star3")[0]]);
+        else Assert.False(game.Engine.Store.HasKey("star1"));
+        Assert.Equal(stars == 3, game.Manager().celebration.IsPlaying || game.Manager().celebration.PlayCount > 0);
+        Assert.Equal(CameraMode.FirstView, game.Find<cameraScript>().Mode);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_jump_without_a_tuck_lands_tilted_and_crumples()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5 up@0.911");
+        game.Run(AttemptFrames);
+        var jumper = game.Jumper();
+        Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+        Assert.False(jumper.HasLanded);
+        Assert.Null(jumper.JudgedDistance);
+        Assert.Equal(PuppetState.Dead, jumper.puppet.State);
+        Assert.Equal(0, jumper.LiveScore);
+        var canvas = game.Find<canvasScript>();
+        Assert.Equal("+0", canvas.currentScoreText.Text);
+        Assert.True(canvas.levelFailedPanel.ActiveSelf);
+        Assert.Equal("100", canvas.requiredFailedScore.Text);
+        Assert.Equal(CameraMode.SecondView, game.Find<cameraScript>().Mode);
+        Assert.Empty(game.Engine.Store.All());
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_guarded_part_hitting_a_hazard_is_a_crash_but_a_bumper_in_the_same_place_is_not()
+    {
+        var wall = new HazardSpec(HazardKind.Wall, new(0f, 2.5f, 2.2f), new(3f, 5f, 0.3f));
+        using (var game = LevelFixture.Start(LevelFixture.Level(hazards: [wall]), LevelFixture.OneTurnGesture))
+        {
+            game.Run(AttemptFrames);
+            Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+            Assert.Equal(PuppetState.Dead, game.Jumper().puppet.State);
+            Assert.False(game.Jumper().HasLanded);
+            Assert.True(game.Find<canvasScript>().levelFailedPanel.ActiveSelf);
+        }
+
+        using var soft = LevelFixture.Start(LevelFixture.Level(bumpers: [new BoxSpec(wall.Position, wall.Size)]), LevelFixture.OneTurnGesture);
+        bool crashedInTheAir = false;
+        for (int i = 0; i < AttemptFrames; i++)
+        {
+            soft.Run(1);
+            if (soft.Manager().status == AttemptStatus.Lost && soft.Jumper().puppet.State == PuppetState.Dead && !soft.Jumper().HasLanded
+                && soft.Jumper().rbPelvis.Position.Y > 1.2f)
+                crashedInTheAir = true;
+        }
+        Assert.False(crashedInTheAir);
+    }
+
+    [Fact]
+    public void Never_releasing_pushes_the_jumper_off_after_the_start_timeout()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5");
+        var jumper = game.Jumper();
+        // 1.4 s of scaled time is 1.92 s of real time after the press.
+        game.Run((int)((0.5 + 1.9) * 60));
+        Assert.Equal(JumperState.Standing, jumper.State);
+        game.Run(3);
+        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.True(jumper.JumpStarted);
+        Assert.False(jumper.anim.GetBool("jump"));
+        Assert.Equal(0f, jumper.puppet.PinWeight);
+        Assert.Contains(game.Engine.Log.Recent, line => line.Contains(" shieititi "));
+        game.Run(AttemptFrames);
+        Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_only_start_the_level_and_a_later_release_takes_off()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5 up@0.5 down@0.8 up@0.9");
+        var jumper = game.Jumper();
+        game.Run(32);
+        Assert.False(jumper.WaitingForStart);
+        Assert.False(jumper.JumpStarted);
+        Assert.False(jumper.anim.GetBool("jump"));
+        game.Run(23);
+        Assert.True(jumper.JumpStarted);
+        Assert.True(jumper.anim.GetBool("jump"));
+        Assert.Equal(0f, jumper.puppet.PinWeight);
+        game.Run(10);
+        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.Equal(60f, jumper.FlipAngle, 30f); // counting starts from 60 degrees at the kick
+    }
+}

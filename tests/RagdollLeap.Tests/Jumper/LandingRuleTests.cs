@@ -1,0 +1,128 @@
+using System.Numerics;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Physics;
+using RagdollLeap.results;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Jumper;
+
+/// <summary>The landing, crash and hazard rules called directly on the test level.</summary>
+[Collection(GameWideStateCollection.Name)]
+public class LandingRuleTests
+{
+    [Theory]
+    // Goal at z 4.5 and bands 0.5 / 1.25 / 2, so the distances below are exact in floats.
+    [InlineData(0f, AttemptStatus.Won, 3, 446)]
+    [InlineData(0.25f, AttemptStatus.Won, 3, 446)]
+    [InlineData(0.5f, AttemptStatus.Won, 2, 334)] // d equal to redGoal is green
+    [InlineData(-1f, AttemptStatus.Won, 2, 334)]
+    [InlineData(1.25f, AttemptStatus.Won, 1, 267)]
+    [InlineData(-1.75f, AttemptStatus.Won, 1, 267)]
+    [InlineData(2f, AttemptStatus.Lost, 0, 223)] // d equal to yellowGoal is missed
+    public void Bands_are_tested_in_order_with_strict_comparisons(float d, AttemptStatus status, int stars, int score)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(4.5f) with { Bands = new(0.5f, 1.25f, 2f) });
+        game.Run(1);
+        var jumper = game.Jumper();
+        LevelFixture.LiveScoreField(jumper) = 223;
+
+        jumper.landing(game.GoalAt(d) with { Y = 0f }, game.GoalAt(d).Z);
+        jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z); // only the first landing counts
+
+        Assert.Equal(status, game.Manager().status);
+        Assert.Equal(score, jumper.ResultScore);
+        Assert.Equal(stars, game.Find<canvasScript>().ReportedStars);
+        Assert.Equal(1, jumper.audio.PlayCount);
+        Assert.Equal(MathF.Abs(d), jumper.JudgedDistance!.Value, 4);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.88f, game.GoalAt(d).Z), jumper.dummy.Position) < 1e-4f);
+        if (stars == 0) Assert.Equal("+223", game.Find<canvasScript>().currentScoreText.Text);
+    }
+
+    [Fact]
+    public void A_crash_while_standing_changes_nothing_and_after_a_won_landing_it_loses()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level());
+        game.Run(1);
+        var jumper = game.Jumper();
+        jumper.colEntered();
+        Assert.Equal(AttemptStatus.Playing, game.Manager().status);
+        Assert.Equal(0, jumper.audio.PlayCount);
+
+        LevelFixture.LiveScoreField(jumper) = 100;
+        jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+        jumper.colEntered();
+        var canvas = game.Find<canvasScript>();
+        Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+        Assert.Equal(200, jumper.ResultScore);
+        Assert.Equal("200", canvas.levelFailedScore.Text);
+        Assert.Equal("+0", canvas.currentScoreText.Text);
+        Assert.True(canvas.levelCompletePanel.ActiveSelf); // not withdrawn
+        Assert.Equal(1.4f, jumper.audio.Pitch);
+    }
+
+    [Theory]
+    [InlineData(true, AttemptStatus.Won)]  // the landing of the same frame wins
+    [InlineData(false, AttemptStatus.Lost)]
+    public void A_hazard_contact_is_judged_at_the_end_of_the_frame(bool landInTheSameFrame, AttemptStatus expected)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
+        game.Run(30); // kicked off: airborne
+        var jumper = game.Jumper();
+        Assert.Equal(JumperState.Airborne, jumper.State);
+        var head = jumper.headRb.GameObject;
+        var ground = game.Engine.Scenes.FindObject("ground")!;
+
+        head.GetComponent<collisionDetector>()!.HandleContact(new Contact(head, ground, Vector3.UnitY, [head.Transform.Position]));
+        if (landInTheSameFrame) jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+        game.Run(1);
+
+        Assert.Equal(expected, game.Manager().status);
+    }
+
+    [Fact]
+    public void A_bumper_contact_starts_no_crash()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
+        game.Run(30);
+        var head = game.Jumper().headRb.GameObject;
+        var bumper = game.Engine.Scenes.Active.CreateObject("bumper");
+        bumper.Tag = "bumper";
+        head.GetComponent<collisionDetector>()!.HandleContact(new Contact(head, bumper, Vector3.UnitY, [head.Transform.Position]));
+        game.Run(1);
+        Assert.Equal(AttemptStatus.Playing, game.Manager().status);
+    }
+
+    [Theory]
+    [InlineData(170f, true)]
+    [InlineData(149.9f, false)] // 150 degrees or less is tilted
+    [InlineData(90f, false)]
+    public void A_foot_judges_the_pelvis_angle_against_the_surface(float degrees, bool lands)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level());
+        game.Run(1);
+        var jumper = game.Jumper();
+        var foot = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
+        // A surface whose up makes the given angle with the pelvis's forward.
+        var surface = game.Engine.Scenes.Active.CreateObject("slab");
+        surface.Layer = RagdollLeap.Platform.Core.Layers.Ground;
+        Vector3 forward = foot.pelvisRb.Forward;
+        Vector3 side = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitX));
+        Vector3 up = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(side, degrees * MathF.PI / 180f));
+        Vector3 axis = Vector3.Cross(Vector3.UnitY, up);
+        surface.Transform.Rotation = axis.LengthSquared() < 1e-10f
+            ? (up.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
+        Assert.Equal(degrees, RagdollLeap.Platform.Core.VectorMath.Angle(forward, surface.Transform.Up), 2);
+        LevelFixture.LiveScoreField(jumper) = 100;
+
+        foot.HandleContact(new Contact(foot.GameObject, surface, up, [game.GoalAt(0f)]));
+
+        Assert.Equal(lands, jumper.HasLanded);
+        Assert.Equal(lands, foot.Landed);
+        // The distance is the foot's own z (still on the platform here), not the contact point's.
+        if (lands) Assert.Equal(jumper.goalTransform.Position.Z - foot.Transform.Position.Z, jumper.JudgedDistance!.Value, 3);
+        // Standing jumper: a tilted contact loses the attempt although the jumper itself ignores it.
+        if (!lands) Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+        if (!lands) Assert.Equal(JumperState.Standing, jumper.State);
+    }
+}

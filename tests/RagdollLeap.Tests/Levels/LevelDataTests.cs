@@ -1,0 +1,89 @@
+using System.Text.Json.Nodes;
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.Tests.Levels;
+
+public class LevelDataTests
+{
+    private static readonly string ShippedPath = LevelData.DefaultPath;
+
+    private static JsonNode Shipped() => JsonNode.Parse(File.ReadAllText(ShippedPath))!;
+
+    [Fact]
+    public void The_shipped_file_is_valid_with_every_slot_and_the_chapter_runs_in_place()
+    {
+        var result = LevelData.LoadAndValidate(ShippedPath);
+        Assert.True(result.IsValid, result.Error);
+        var slots = result.Data!.Slots;
+        Assert.Equal(28, slots.Count);
+        Assert.Equal([6, 13, 20, 27], slots.Where(s => s.IsChapterRun).Select(s => s.Slot));
+        Assert.Equal("level01", slots[0].Name);
+        Assert.Equal("chapterRun4", slots[27].Name);
+        // Defaults fill what a level leaves out.
+        Assert.Equal(0.1f, slots[0].Level!.Jumper.KickDelay);
+        Assert.True(slots[5].Level!.LastLevelInChapter);
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string> BrokenFiles => new()
+    {
+        { "a missing band", j => Level(j, 2)["bands"]!.AsObject().Remove("greenGoal"), "level03: bands.greenGoal is missing" },
+        { "a jumper value neither the level nor the defaults give", j => j["defaults"]!["jumper"]!.AsObject().Remove("kickDelay"), "level01: jumper.kickDelay is missing" },
+        { "a value of the wrong kind", j => Level(j, 0)["goalZ"] = "far", "level01: goalZ must be a number" },
+        { "red not below green", j => Level(j, 1)["bands"]!["redGoal"] = 1.5, "level02: bands.greenGoal 1.2 must be above redGoal 1.5" },
+        { "green not below yellow", j => Level(j, 1)["bands"]!["yellowGoal"] = 1.2, "level02: bands.yellowGoal 1.2 must be above greenGoal 1.2" },
+        { "a platform of no height", j => Level(j, 3)["platform"]!["height"] = 0, "level04: platform.height 0 must be above 0" },
+        { "a platform too narrow to stand on", j => Level(j, 3)["platform"]!["width"] = -1, "level04: platform.width -1 must be at least 0.4" },
+        { "a platform that ends behind the feet", j => Level(j, 3)["platform"]!["edgeZ"] = -0.2, "level04: platform.edgeZ -0.2 must be above 0" },
+        { "a goal behind the platform edge", j => Level(j, 4)["goalZ"] = 0.2, "level05: goalZ 0.2 must lie beyond the platform edge at 0.3" },
+        { "a goal beyond the landing ground", j => Level(j, 4)["goalZ"] = 30, "level05: goalZ 30 must lie on the landing ground, which ends at 14" },
+        { "a hazard where the jumper stands", j => Level(j, 0)["hazards"] = Hazard("bar", 0, 4, 0), "level01: hazards[0].position [0, 4, 0] puts the hazard where the jumper stands" },
+        { "a hazard of an unknown kind", j => Level(j, 0)["hazards"] = Hazard("spikes", 0, 1, 5), "level01: hazards[0].kind is \"spikes\"; expected bar, wall or overhang" },
+        { "a level in a chapter-run slot", j => j["levels"]![6] = Level(j, 0).DeepClone().Also(n => n["name"] = "chapterRun1"), "chapterRun1: chapterRun must be true" },
+        { "a sixth level not marked last", j => Level(j, 5)["lastLevelInChapter"] = false, "level06: lastLevelInChapter must be true in a chapter's sixth level" },
+        { "a scene name out of order", j => Level(j, 1)["name"] = "level03", "level02: name is \"level03\" but slot 1 is \"level02\"" },
+        { "a slot short", j => j["levels"]!.AsArray().RemoveAt(27), "\"levels\" has 27 entries; the game has 28 level slots" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void Bad_data_gives_one_line_naming_the_file_the_level_and_the_value(string why, Action<JsonNode> breakIt, string expected)
+    {
+        var json = Shipped();
+        breakIt(json);
+        var result = LevelData.Parse(json.ToJsonString(), "content/levels.json");
+        Assert.False(result.IsValid, why);
+        Assert.StartsWith("content/levels.json: " + expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void Text_that_is_not_json_names_the_file_and_the_line()
+    {
+        var result = LevelData.Parse("{\n  \"levels\": [\n    { \"name\": }\n", "levels.json");
+        Assert.False(result.IsValid);
+        Assert.StartsWith("levels.json: is not valid JSON (line 3)", result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_one_line_too()
+    {
+        var result = LevelData.LoadAndValidate("/nonexistent/levels.json");
+        Assert.False(result.IsValid);
+        Assert.StartsWith("/nonexistent/levels.json: cannot be read", result.Error);
+    }
+
+    private static JsonNode Level(JsonNode json, int slot) => json["levels"]![slot]!;
+
+    private static JsonArray Hazard(string kind, float x, float y, float z) =>
+        [new JsonObject { ["kind"] = kind, ["position"] = new JsonArray(x, y, z), ["size"] = new JsonArray(1, 0.5, 0.5) }];
+}
+
+internal static class NodeExtensions
+{
+    public static JsonNode Also(this JsonNode node, Action<JsonNode> change)
+    {
+        change(node);
+        return node;
+    }
+}

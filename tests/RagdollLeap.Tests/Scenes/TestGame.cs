@@ -1,0 +1,76 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.scenes;
+using RagdollLeap.state;
+
+namespace RagdollLeap.Tests.Scenes;
+
+/// <summary>Tests that read or write the game-wide state run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameWideStateCollection
+{
+    public const string Name = "game-wide state";
+}
+
+/// <summary>
+/// A headless engine with the game's scene names (0 start … 31 sandbox), every scene empty unless
+/// a test gives it a builder. Frames run at 1/60 s of real time.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public TestGame(IReadOnlyDictionary<int, Action<Scene>> builders, PlayMode mode = PlayMode.SingleLevel, int seed = 1)
+    {
+        staticDontDestroy.ResetForTests();
+        Engine = new Engine(seed);
+        Engine.Log.WriteToConsole = false;
+        for (int b = 0; b <= SceneList.SandboxBuildIndex; b++)
+        {
+            string name = b switch
+            {
+                0 => "start",
+                1 => "levelSelection",
+                SceneList.TutorialBuildIndex => "tutorial",
+                SceneList.SandboxBuildIndex => "sandbox",
+                _ => SceneList.SlotSceneName(b - 2),
+            };
+            Engine.Scenes.Add(name, builders.TryGetValue(b, out var build) ? build : static _ => { });
+        }
+        // The holder's own tables, as the start scene would have made them.
+        var holder = Engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
+        holder.AddComponent<staticDontDestroy>();
+        Engine.Scenes.LoadImmediately(0);
+        staticDontDestroy.gState = mode;
+    }
+
+    public Engine Engine { get; }
+
+    public void Load(int buildIndex) => Engine.Scenes.LoadImmediately(buildIndex);
+
+    public void Input(string script) => Engine.Input.Source = ScriptedInput.Parse(script);
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++) Engine.RunFrame(Frame);
+    }
+
+    /// <summary>Runs frames until the condition holds (at most <paramref name="maxFrames"/>); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Engine.RunFrame(Frame);
+        }
+        return condition();
+    }
+
+    public T Find<T>() where T : class => Engine.Scenes.FindBehaviour<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        staticDontDestroy.ResetForTests();
+    }
+}
