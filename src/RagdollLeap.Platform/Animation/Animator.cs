@@ -102,8 +102,9 @@ public sealed class Animator : Component
     public float MuscleBoost(string bone)
     {
         if (_state < 0 || _states[_state].Boost is not { } boost || TimeInState >= boost.Seconds) return 1f;
-        foreach (var b in boost.Bones)
-            if (b == bone) return boost.Factor;
+        var bones = boost.Bones;
+        for (int i = 0; i < bones.Count; i++)
+            if (bones[i] == bone) return boost.Factor;
         return 1f;
     }
 
@@ -116,12 +117,20 @@ public sealed class Animator : Component
             if (t.To == current) continue;
             if (t.Trigger is not null && !_triggers.Contains(t.Trigger)) continue;
             if (t.Bool is not null && GetBool(t.Bool) != t.BoolValue) continue;
-            int to = _states.FindIndex(s => s.Name == t.To);
+            int to = IndexOfState(t.To);
             if (to < 0) continue;
             if (t.Trigger is not null) _triggers.Remove(t.Trigger);
             Enter(to, t.BlendSeconds);
             return;
         }
+    }
+
+    // A plain loop: a lambda here would capture the loop variable and allocate every fixed step.
+    private int IndexOfState(string name)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Name == name) return i;
+        return -1;
     }
 
     private void Enter(int state, float blendSeconds)

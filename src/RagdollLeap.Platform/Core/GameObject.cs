@@ -37,7 +37,7 @@ public sealed class GameObject
 
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public void SetActive(bool active)
     {

@@ -28,9 +28,9 @@ public sealed class Scene
     public bool IsUnloaded { get; private set; }
 
     /// <summary>Every object of the scene, in creation order (roots and children).</summary>
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public ListView<GameObject> Objects => new(_objects);
 
-    public IReadOnlyList<SceneSystem> Systems => _systems;
+    public ListView<SceneSystem> Systems => new(_systems);
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {

@@ -25,7 +25,7 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>World position.</summary>
     public Vector3 Position
