@@ -6,14 +6,14 @@ using RagdollLeap.Platform.Input;
 namespace RagdollLeap.cli;
 
 /// <summary>
-/// <c>--log-input</c>: logs every pointer edge the game receives, so a tester driving the window
+/// <c>--log-input</c>: logs every pointer and key edge the game receives, so a tester driving the window
 /// from outside can count what arrived.
 /// </summary>
 public sealed class InputLogFeature : ICliFeature
 {
     public static readonly Option<bool> LogInput = new("--log-input")
     {
-        Description = "Log each pointer press and release the game receives (for input debugging).",
+        Description = "Log each pointer and key press and release the game receives (for input debugging).",
     };
 
     public void Register(RootCommand root) => root.Options.Add(LogInput);
@@ -35,9 +35,16 @@ public sealed class InputLogFeature : ICliFeature
             inner.Drain(realTime, _seen);
             foreach (var e in _seen)
             {
-                if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerUp)
-                    log.Info(string.Create(CultureInfo.InvariantCulture,
-                        $"Input: pointer {(e.Kind == InputEventKind.PointerDown ? "down" : "up")} at ({e.Position.X:0},{e.Position.Y:0}), {realTime:0.000} s"));
+                string? edge = e.Kind switch
+                {
+                    InputEventKind.PointerDown => "pointer down",
+                    InputEventKind.PointerUp => "pointer up",
+                    InputEventKind.KeyDown => $"key {e.Key} down",
+                    InputEventKind.KeyUp => $"key {e.Key} up",
+                    _ => null,
+                };
+                if (edge is not null)
+                    log.Info(string.Create(CultureInfo.InvariantCulture, $"Input: {edge} at ({e.Position.X:0},{e.Position.Y:0}), {realTime:0.000} s"));
             }
             into.AddRange(_seen);
         }
