@@ -27,7 +27,7 @@ internal sealed class AdOverlay(Engine engine) : IOverlay
         }
         if (ads.IsShowingInterstitial)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ads.CloseInterstitial();
+            if (engine.Input.MouseDown) ads.CloseInterstitial(); // the edge-kept pointer, so a short tap closes it too
             Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 200));
             var card = new Rectangle(width * 0.08f, height * 0.2f, width * 0.84f, height * 0.6f);
             Raylib.DrawRectangleRounded(card, 0.08f, 8, Panel);

@@ -14,7 +14,8 @@ namespace RagdollLeap.Platform.Rendering;
 public sealed class GameWindow : IFrameRenderer, IDisposable
 {
     private readonly WindowSettings _settings;
-    private readonly WindowInput _input = new();
+    private readonly XInputTaps? _taps;
+    private readonly WindowInput _input;
     private readonly FontLibrary _fonts;
     private readonly LightingShader _lighting;
     private readonly ShapeMeshes _meshes;
@@ -37,6 +38,8 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
         Raylib.SetWindowMinSize(270, 300);
+        _taps = XInputTaps.TryStart(log);
+        _input = new WindowInput(_taps);
         _fonts = new FontLibrary(log);
         _lighting = new LightingShader();
         if (!_lighting.IsValid) log.Warning("Lighting shader unavailable; shapes are drawn in flat colours.");
@@ -106,6 +109,7 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _taps?.Dispose();
         _meshes.Dispose();
         _lighting.Dispose();
         _fonts.Dispose();

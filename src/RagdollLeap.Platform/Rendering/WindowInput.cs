@@ -6,15 +6,21 @@ namespace RagdollLeap.Platform.Rendering;
 
 /// <summary>
 /// Records mouse-button, pointer-move and key edges in order from the window. It is sampled many
-/// times per frame (while the frame clock waits), so a press and release between two frames are
-/// both seen; raylib's own per-frame button state would drop them.
+/// times per frame (while the frame clock waits). Left-button edges come from the X server's own
+/// event stream when it can be read (<see cref="XInputTaps"/>), so even a tap shorter than a frame
+/// draw gives both edges; otherwise from raylib's button state, which can miss such a tap.
 /// </summary>
-internal sealed class WindowInput : IInputSource
+internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
 {
     private readonly List<InputEvent> _pending = [];
-    private readonly List<Key> _held = [];
+    private readonly KeyEdgeTracker _keys = new();
+    private readonly Func<int> _nextKey = Raylib.GetKeyPressed;
+    private readonly Func<Key, bool> _keyDown = static k => Raylib.IsKeyDown((KeyboardKey)k);
     private bool _mouseDown;
     private Vector2 _mouse = new(-1, -1);
+
+    /// <summary>True when button edges are read from the X server rather than raylib's state.</summary>
+    public bool ReadsRawButtons => taps is not null;
 
     /// <summary>Lets the window handle new events, then records the edges (call between frames).</summary>
     public void Poll()
@@ -36,26 +42,20 @@ internal sealed class WindowInput : IInputSource
             _pending.Add(new InputEvent(InputEventKind.PointerMove, Position: mouse));
         }
 
-        int code;
-        while ((code = Raylib.GetKeyPressed()) != 0)
-        {
-            var key = (Key)code;
-            if (_held.Contains(key)) continue;
-            _held.Add(key);
-            _pending.Add(new InputEvent(InputEventKind.KeyDown, key));
-        }
-        for (int i = _held.Count - 1; i >= 0; i--)
-        {
-            if (Raylib.IsKeyDown((KeyboardKey)_held[i])) continue;
-            _pending.Add(new InputEvent(InputEventKind.KeyUp, _held[i]));
-            _held.RemoveAt(i);
-        }
+        _keys.Update(_nextKey, _keyDown, _pending);
 
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down != _mouseDown)
+        if (taps is null)
         {
-            _mouseDown = down;
-            _pending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Position: mouse));
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down != _mouseDown) AddButtonEdge(down, mouse);
+            return;
+        }
+        while (taps.TryTake(out var edge))
+        {
+            if (edge.Down == _mouseDown) continue; // a release whose press was not ours, or a repeat
+            // The X server reports presses anywhere on the screen: only one on our focused window counts.
+            if (edge.Down && !PointerOnWindow(mouse)) continue;
+            AddButtonEdge(edge.Down, mouse);
         }
     }
 
@@ -64,4 +64,14 @@ internal sealed class WindowInput : IInputSource
         into.AddRange(_pending);
         _pending.Clear();
     }
+
+    private void AddButtonEdge(bool down, Vector2 mouse)
+    {
+        _mouseDown = down;
+        _pending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Position: mouse));
+    }
+
+    private static bool PointerOnWindow(Vector2 mouse) =>
+        Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()
+        && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
 }
