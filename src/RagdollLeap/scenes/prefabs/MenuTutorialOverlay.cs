@@ -64,7 +64,7 @@ public static class MenuTutorialOverlay
         var panel = UiParts.Picture(scene, parent, "wonPanel", UiParts.Centre, new(0, 60), new(900, 760), MenuStyle.Panel, "rounded", 60f);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", WonText, UiParts.Centre, new(0, -240), new(840, 130), 110f, MenuStyle.Title);
-        UiParts.Text(scene, p, "text", "You are ready for the first level", UiParts.Centre, new(0, -100), new(840, 90), 56f, Rgba.White);
+        UiParts.Text(scene, p, "text", "You are ready for the first level", UiParts.Centre, new(0, -100), new(840, 90), 50f, Rgba.White);
         for (int i = 0; i < 3; i++)
             UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 1) * 200f, i == 1 ? 40f : 60f), new(170, 170), MenuStyle.Gold, "star");
         UiParts.Button(scene, p, "nextButton", "next", new(0, 250), new(560, 140), MenuStyle.Play, guide.nextClicked);
