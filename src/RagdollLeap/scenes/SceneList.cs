@@ -25,15 +25,16 @@ public static class SceneList
 
     public static void Register(SceneManager scenes, LevelData levels)
     {
-        Add(scenes, "start", LevelNumbering.StartScene);
-        Add(scenes, "levelSelection", LevelNumbering.LevelSelectionScene);
+        scenes.Add("start", StartScene.Build);
+        scenes.Add("levelSelection", LevelSelectionScene.Build);
         foreach (var slot in levels.Slots)
         {
             var entry = slot;
             if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
             else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
         }
-        Add(scenes, "tutorial", TutorialBuildIndex);
+        var tutorialLevel = levels[0].Level!;
+        scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
         Add(scenes, "sandbox", SandboxBuildIndex);
     }
 

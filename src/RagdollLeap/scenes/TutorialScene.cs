@@ -1,0 +1,30 @@
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.scenes.prefabs;
+
+namespace RagdollLeap.scenes;
+
+/// <summary>
+/// The scene named "tutorial": a level built from the first level's data whose jumper waits for
+/// the guide to start its take-off, with the guide and its overlay on top. The guide is created
+/// after the jumper, so its time stop (made at creation) comes after the jumper's own time scale
+/// and is the one in force when the first frame runs.
+/// </summary>
+public static class TutorialScene
+{
+    public static void Build(Scene scene, LevelSpec level)
+    {
+        LevelScene.Build(scene, 0, level);
+        var jumper = FindJumper(scene);
+        jumper.tutorial = true;
+        MenuTutorialOverlay.Build(scene, jumper);
+    }
+
+    private static playerController FindJumper(Scene scene)
+    {
+        foreach (var go in scene.Objects)
+            if (go.GetComponent<playerController>() is { } jumper) return jumper;
+        throw new InvalidOperationException("the level has no jumper");
+    }
+}
