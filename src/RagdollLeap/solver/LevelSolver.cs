@@ -60,12 +60,18 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
             sampleCount,
             sampleWins,
             sampleThree,
-            sampleWinScores.Length == 0 ? 0 : sampleWinScores[sampleWinScores.Length / 2],
+            Percentile(sampleWinScores, 0.25),
+            Percentile(sampleWinScores, 0.5),
+            Percentile(sampleWinScores, 0.9),
             gestures.Count,
             gestures[best],
             results[best],
             bestThree is int b3 ? gestures[b3] : null);
     }
+
+    /// <summary>The value below which <paramref name="share"/> of the sorted scores lie (nearest rank); 0 when there are none.</summary>
+    private static int Percentile(int[] sorted, double share) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>Plays every gesture; result i belongs to gesture i whatever thread ran it.</summary>
     public AttemptResult[] Evaluate(int buildIndex, IReadOnlyList<Gesture> batch)
@@ -109,7 +115,9 @@ public sealed record LevelSolveResult(
     int Sampled,
     int SampleWins,
     int SampleThreeStars,
+    int WinScoreP25,
     int MedianWinScore,
+    int WinScoreP90,
     int Tried,
     Gesture Best,
     AttemptResult BestResult,

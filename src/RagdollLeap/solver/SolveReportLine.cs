@@ -10,7 +10,7 @@ public static class SolveReportLine
         var best = r.BestResult;
         string stars = best.Won ? $"{best.Stars} stars, score {I(best.Score)} ({I(best.Flips)} flips, {best.AirTime.ToString("0.00", CultureInfo.InvariantCulture)} s air)" : "no win";
         return $"{r.Name} (scene {I(r.BuildIndex)}): best {stars}; wins {P(r.WinShare)}, 3 stars {P(r.ThreeStarShare)} of {I(r.Sampled)} sampled"
-            + $" (median win score {I(r.MedianWinScore)}, {I(r.Tried)} tried); --input \"{r.Best.ToScript()}\"";
+            + $" (win scores p25/median/p90 {I(r.WinScoreP25)}/{I(r.MedianWinScore)}/{I(r.WinScoreP90)}, {I(r.Tried)} tried); --input \"{r.Best.ToScript()}\"";
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
