@@ -10,5 +10,6 @@ public static class CliFeatures
         new DirectLevelStartFeature(),
         new ReportFeature(),
         new InputLogFeature(),
+        new SolveFeature(),
     ];
 }

@@ -29,8 +29,8 @@ public class LevelDataTests
         { "a missing band", j => Level(j, 2)["bands"]!.AsObject().Remove("greenGoal"), "level03: bands.greenGoal is missing" },
         { "a jumper value neither the level nor the defaults give", j => j["defaults"]!["jumper"]!.AsObject().Remove("kickDelay"), "level01: jumper.kickDelay is missing" },
         { "a value of the wrong kind", j => Level(j, 0)["goalZ"] = "far", "level01: goalZ must be a number" },
-        { "red not below green", j => Level(j, 1)["bands"]!["redGoal"] = 1.5, "level02: bands.greenGoal 1.2 must be above redGoal 1.5" },
-        { "green not below yellow", j => Level(j, 1)["bands"]!["yellowGoal"] = 1.2, "level02: bands.yellowGoal 1.2 must be above greenGoal 1.2" },
+        { "red not below green", j => Bands(j, 1, 1.5, 1.2, 2.0), "level02: bands.greenGoal 1.2 must be above redGoal 1.5" },
+        { "green not below yellow", j => Bands(j, 1, 0.6, 1.2, 1.2), "level02: bands.yellowGoal 1.2 must be above greenGoal 1.2" },
         { "a platform of no height", j => Level(j, 3)["platform"]!["height"] = 0, "level04: platform.height 0 must be above 0" },
         { "a platform too narrow to stand on", j => Level(j, 3)["platform"]!["width"] = -1, "level04: platform.width -1 must be at least 0.4" },
         { "a platform that ends behind the feet", j => Level(j, 3)["platform"]!["edgeZ"] = -0.2, "level04: platform.edgeZ -0.2 must be above 0" },
@@ -74,6 +74,9 @@ public class LevelDataTests
     }
 
     private static JsonNode Level(JsonNode json, int slot) => json["levels"]![slot]!;
+
+    private static void Bands(JsonNode json, int slot, double red, double green, double yellow) =>
+        Level(json, slot)["bands"] = new JsonObject { ["redGoal"] = red, ["greenGoal"] = green, ["yellowGoal"] = yellow };
 
     private static JsonArray Hazard(string kind, float x, float y, float z) =>
         [new JsonObject { ["kind"] = kind, ["position"] = new JsonArray(x, y, z), ["size"] = new JsonArray(1, 0.5, 0.5) }];

@@ -1,0 +1,9 @@
+using System.CommandLine;
+
+namespace RagdollLeap.cli;
+
+/// <summary>Adds the <c>solve</c> command.</summary>
+public sealed class SolveFeature : ICliFeature
+{
+    public void Register(RootCommand root) => root.Subcommands.Add(SolveCommand.Create());
+}

@@ -1,0 +1,27 @@
+using RagdollLeap.results;
+
+namespace RagdollLeap.solver;
+
+/// <summary>How one headless attempt ended, read the way the run report reads it.</summary>
+public sealed record AttemptResult(
+    AttemptStatus Status,
+    int Stars,
+    int Score,
+    int Flips,
+    float AirTime,
+    float? LandingDistance,
+    int Errors,
+    long Frames)
+{
+    /// <summary>A win counts only if the status is still Won when the attempt has settled.</summary>
+    public bool Won => Status == AttemptStatus.Won && Stars >= 1;
+
+    public int WonStars => Won ? Stars : 0;
+
+    /// <summary>Orders results: won stars first, then the final score.</summary>
+    public static int Compare(AttemptResult a, AttemptResult b)
+    {
+        int c = a.WonStars.CompareTo(b.WonStars);
+        return c != 0 ? c : (a.Won ? a.Score : 0).CompareTo(b.Won ? b.Score : 0);
+    }
+}

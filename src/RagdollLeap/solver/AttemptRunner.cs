@@ -1,0 +1,102 @@
+using RagdollLeap.cli;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.results;
+using RagdollLeap.scenes;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
+
+namespace RagdollLeap.solver;
+
+/// <summary>
+/// Plays one gesture on one level slot headless, in a fresh engine of its own: fixed 60 fps
+/// frames, scripted input, an in-memory progress store, single play. Attempts on different
+/// threads share nothing but the game-wide state, which <see cref="PrepareGameWideState"/> sets
+/// once beforehand and which a level in single play only reads.
+/// </summary>
+public static class AttemptRunner
+{
+    /// <summary>Real seconds per frame, as the headless game runs.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Frames run after the attempt is decided, so a crash right after a landing still counts.</summary>
+    public const int SettleFrames = 60;
+
+    /// <summary>An attempt still undecided after this many frames (12 s) counts as it stands.</summary>
+    public const int FrameCap = 720;
+
+    /// <summary>Engine seed: it only picks sound pitches, but a fixed one keeps runs comparable.</summary>
+    public const int Seed = 1;
+
+    private static readonly object PrepareLock = new();
+
+    /// <summary>
+    /// Sets the game-wide state as the game has it when a level button opens
+    /// <paramref name="buildIndex"/>: the holder's tables, single play, <c>currentLevel</c>.
+    /// Call it on one thread before attempts run; attempts themselves never write it.
+    /// </summary>
+    public static void PrepareGameWideState(LevelData levels, int buildIndex)
+    {
+        lock (PrepareLock)
+        {
+            using var engine = NewEngine(levels, null);
+            // The direct start runs the holder's creation and the button's choice, then the level;
+            // the level is dropped with this engine.
+            DirectLevelStart.Open(engine, buildIndex);
+        }
+    }
+
+    /// <summary>Runs <paramref name="script"/> on build index <paramref name="buildIndex"/> (a level, not a chapter-run slot).</summary>
+    public static AttemptResult Run(LevelData levels, int buildIndex, string script)
+    {
+        using var engine = NewEngine(levels, ScriptedInput.Parse(script));
+        engine.Scenes.LoadImmediately(buildIndex);
+        var clock = new FixedStepClock(FrameSeconds);
+        var manager = engine.Scenes.FindBehaviour<managerScript>()
+            ?? throw new InvalidOperationException($"scene {buildIndex} has no attempt status: it is not a level");
+
+        long frames = 0;
+        int settle = -1;
+        while (frames < FrameCap)
+        {
+            engine.RunFrame(clock.NextFrame());
+            frames++;
+            if (settle < 0 && manager.status != AttemptStatus.Playing) settle = SettleFrames;
+            else if (settle > 0 && --settle == 0) break;
+        }
+        return Read(engine, manager, frames);
+    }
+
+    /// <summary>Runs a gesture; the script is built from its normalised form.</summary>
+    public static AttemptResult Run(LevelData levels, int buildIndex, Gesture gesture) => Run(levels, buildIndex, gesture.Normalised().ToScript());
+
+    private static Engine NewEngine(LevelData levels, IInputSource? input)
+    {
+        var engine = new Engine(Seed);
+        engine.Log.WriteToConsole = false;
+        engine.Store = new MemoryProgressStore();
+        SceneList.Register(engine.Scenes, levels);
+        if (input is not null) engine.Input.Source = input;
+        return engine;
+    }
+
+    private static AttemptResult Read(Engine engine, managerScript manager, long frames)
+    {
+        var jumper = engine.Scenes.FindBehaviour<playerController>()!;
+        var canvas = engine.Scenes.FindBehaviour<canvasScript>();
+        return new AttemptResult(
+            manager.status,
+            canvas?.ReportedStars ?? 0,
+            jumper.ResultScore,
+            jumper.FlipPoints / 100,
+            jumper.AirTime,
+            jumper.JudgedDistance,
+            engine.Log.ErrorCount,
+            frames);
+    }
+
+    /// <summary>True while the game-wide state is what attempts expect (single play).</summary>
+    internal static bool GameWideStateReady => staticDontDestroy.gState == PlayMode.SingleLevel && staticDontDestroy.barem is not null;
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+
+namespace RagdollLeap.solver;
+
+/// <summary>
+/// One try at a level as the player's finger does it, in real seconds since the start: the press
+/// that starts the level, the release that kicks off (its distance from the press sets the lean),
+/// a first tuck (hold) and an optional second one. Times are kept to whole milliseconds so the
+/// printed script replays exactly what was tried.
+/// </summary>
+public sealed record Gesture(double Press, double Release, double TuckStart, double TuckEnd, double? Tuck2Start = null, double? Tuck2End = null)
+{
+    public bool HasSecondTuck => Tuck2Start is not null && Tuck2End is not null;
+
+    /// <summary>The same gesture with every time rounded to a millisecond and the events kept in order.</summary>
+    public Gesture Normalised()
+    {
+        double press = Ms(Press);
+        double release = Math.Max(Ms(Release), press + 0.001);
+        double tuckStart = Math.Max(Ms(TuckStart), release + 0.001);
+        double tuckEnd = Math.Max(Ms(TuckEnd), tuckStart + 0.001);
+        if (!HasSecondTuck) return new Gesture(press, release, tuckStart, tuckEnd);
+        double t2s = Math.Max(Ms(Tuck2Start!.Value), tuckEnd + 0.001);
+        double t2e = Math.Max(Ms(Tuck2End!.Value), t2s + 0.001);
+        return new Gesture(press, release, tuckStart, tuckEnd, t2s, t2e);
+    }
+
+    /// <summary>The <c>--input</c> script of this gesture, e.g. <c>down@0.5 up@0.911 down@1.39 up@2.075</c>.</summary>
+    public string ToScript()
+    {
+        var s = new StringBuilder(64);
+        Add(s, "down", Press);
+        Add(s, "up", Release);
+        Add(s, "down", TuckStart);
+        Add(s, "up", TuckEnd);
+        if (HasSecondTuck)
+        {
+            Add(s, "down", Tuck2Start!.Value);
+            Add(s, "up", Tuck2End!.Value);
+        }
+        return s.ToString();
+    }
+
+    public override string ToString() => ToScript();
+
+    private static void Add(StringBuilder s, string kind, double time)
+    {
+        if (s.Length > 0) s.Append(' ');
+        s.Append(kind).Append('@').Append(time.ToString("0.###", CultureInfo.InvariantCulture));
+    }
+
+    private static double Ms(double t) => Math.Round(Math.Max(t, 0), 3, MidpointRounding.AwayFromZero);
+}

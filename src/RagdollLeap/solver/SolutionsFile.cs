@@ -1,0 +1,45 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace RagdollLeap.solver;
+
+/// <summary>
+/// content/solutions.json: one stored gesture per level, found by the solver, with the result it
+/// had when stored. The replay test plays each and expects three stars again.
+/// </summary>
+public static class SolutionsFile
+{
+    public const string FileName = "solutions.json";
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static IReadOnlyList<StoredSolution> Load(string path)
+    {
+        if (!File.Exists(path)) return [];
+        var file = JsonSerializer.Deserialize<Document>(File.ReadAllText(path), Json)
+            ?? throw new InvalidDataException($"{path}: holds no solutions");
+        return file.Solutions;
+    }
+
+    /// <summary>Writes <paramref name="solutions"/> in build order, replacing the levels they name and keeping the rest.</summary>
+    public static void Merge(string path, IEnumerable<StoredSolution> solutions)
+    {
+        var byLevel = Load(path).ToDictionary(s => s.Level);
+        foreach (var s in solutions) byLevel[s.Level] = s;
+        var ordered = byLevel.Values.OrderBy(s => s.BuildIndex).ToList();
+        File.WriteAllText(path, JsonSerializer.Serialize(new Document(ordered), Json) + Environment.NewLine);
+    }
+
+    private sealed record Document([property: JsonPropertyName("solutions")] List<StoredSolution> Solutions);
+}
+
+/// <summary>A stored gesture: the level's name and build index, the <c>--input</c> script, and what it scored.</summary>
+public sealed record StoredSolution(string Level, int BuildIndex, string Input, int Stars, int Score, int Flips, float AirTime);

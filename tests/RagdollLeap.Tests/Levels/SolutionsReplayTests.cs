@@ -1,0 +1,48 @@
+using RagdollLeap.scenes.levels;
+using RagdollLeap.solver;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Levels;
+
+/// <summary>
+/// Every level's stored gesture, played on the shipped level with the real rig and physics, still
+/// earns three stars: a physics or tuning change that makes a level unwinnable fails here.
+/// </summary>
+[Collection(GameWideStateCollection.Name)]
+public class SolutionsReplayTests
+{
+    private static readonly IReadOnlyList<StoredSolution> Stored = SolutionsFile.Load(SolutionsFile.DefaultPath);
+
+    [Fact]
+    public void Every_level_has_one_stored_gesture()
+    {
+        var levels = LevelData.Default.Slots.Where(s => !s.IsChapterRun).Select(s => s.Name).ToArray();
+        Assert.Equal(24, levels.Length);
+        Assert.Equal(levels, Stored.Select(s => s.Level).ToArray());
+        foreach (var s in Stored) Assert.Equal(s.Level, LevelData.Default[s.BuildIndex - 2].Name);
+    }
+
+    [Fact]
+    public void Every_stored_gesture_still_wins_three_stars()
+    {
+        var levels = LevelData.Default;
+        try
+        {
+            var results = new AttemptResult[Stored.Count];
+            // One level's state at a time is enough: single play reads only the mode and the tables.
+            AttemptRunner.PrepareGameWideState(levels, Stored[0].BuildIndex);
+            Parallel.For(0, Stored.Count, i => results[i] = AttemptRunner.Run(levels, Stored[i].BuildIndex, Stored[i].Input));
+
+            var broken = Stored.Zip(results)
+                .Where(p => !(p.Second.Won && p.Second.Stars == 3 && p.Second.Errors == 0))
+                .Select(p => $"{p.First.Level} \"{p.First.Input}\": {p.Second.Status}, {p.Second.Stars} stars, distance {p.Second.LandingDistance}, {p.Second.Errors} errors")
+                .ToArray();
+            Assert.True(broken.Length == 0, "no longer three stars:\n" + string.Join("\n", broken));
+        }
+        finally
+        {
+            staticDontDestroy.ResetForTests();
+        }
+    }
+}
