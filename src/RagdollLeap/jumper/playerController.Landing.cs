@@ -40,30 +40,20 @@ public sealed partial class playerController
 
         float d = MathF.Abs(landingZ - goalTransform.Position.Z);
         judgedDistance = d;
-        if (d < redGoal)
+        var band = LandingBand.Judge(d, redGoal, greenGoal, yellowGoal);
+        if (band.Won)
         {
-            manager.playerWon(true);
-            resultScore = (int)(liveScore * 2f);
-            canvas.updateFinalScore(resultScore, 2f);
-            canvas.levelComplete(3, resultScore);
-            audio3.Pitch = 0.7f;
-            audio3.Play();
-            audio2.Pitch = 1.3f;
-            audio2.Play();
-        }
-        else if (d < greenGoal)
-        {
-            manager.playerWon(false);
-            resultScore = (int)(liveScore * 1.5f);
-            canvas.updateFinalScore(resultScore, 1.5f);
-            canvas.levelComplete(2, resultScore);
-        }
-        else if (d < yellowGoal)
-        {
-            manager.playerWon(false);
-            resultScore = (int)(liveScore * 1.2f);
-            canvas.updateFinalScore(resultScore, 1.2f);
-            canvas.levelComplete(1, resultScore);
+            manager.playerWon(band.Celebrate);
+            resultScore = (int)(liveScore * band.Multiplier);
+            canvas.updateFinalScore(resultScore, band.Multiplier);
+            canvas.levelComplete(band.Stars, resultScore);
+            if (band.Celebrate)
+            {
+                audio3.Pitch = 0.7f;
+                audio3.Play();
+                audio2.Pitch = 1.3f;
+                audio2.Play();
+            }
         }
         else
         {

@@ -89,30 +89,8 @@ public sealed partial class tutorialController
         footRb2.AddForce(footRb2.Transform.Up * dt * rotationForce / 2f);
     }
 
-    protected override void LateUpdate()
-    {
-        float dt = Time.DeltaTime;
-        if (hasLanded)
-        {
-            if (settleTime > 0.5f)
-            {
-                settleTime -= dt;
-                Vector3 d = dummy.Position;
-                dummy.Position = new Vector3(d.X, d.Y, footRb2.Transform.Position.Z);
-                // Per frame, not per second: the pins firm up quickly and then ease off.
-                puppet.PinWeight += settleTime * settleTime * 0.01f;
-            }
-            else if (settleTime > 0f)
-            {
-                settleTime -= dt;
-                puppet.PinWeight -= 0.005f;
-            }
-        }
-
-        Vector3 p = footRb.Transform.Position;
-        Vector3 aligned = new(p.X, p.Y, footRb2.Transform.Position.Z);
-        footRb.Transform.Position = VectorMath.Lerp(p, aligned, 5f * dt);
-    }
+    protected override void LateUpdate() =>
+        JumperSettle.AfterUpdate(Time.DeltaTime, hasLanded, ref settleTime, dummy, puppet, footRb, footRb2);
 
     private IEnumerator<Wait> kickSequence(float delay, Vector3 direction)
     {
