@@ -10,7 +10,7 @@ namespace RagdollLeap.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
-    private readonly Mesh _cube, _sphere, _cylinder, _plane;
+    private readonly Mesh _cube, _sphere, _cylinder, _plane, _disc;
     private Material _material;
 
     public ShapeMeshes(LightingShader lighting)
@@ -19,6 +19,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24); // base at y = 0, top at y = 1
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _disc = Raylib.GenMeshPoly(32, 0.5f);
         _material = Raylib.LoadMaterialDefault();
         if (lighting.IsValid) _material.Shader = lighting.Shader;
     }
@@ -36,6 +37,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         Draw(_plane, model, color);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A flat disc of diameter 1 in the XZ plane, seen from both sides (blob shadows).</summary>
+    public void Disc(Matrix4x4 model, Rgba color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Draw(_disc, model, color);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -63,6 +72,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Raylib.UnloadMesh(_sphere);
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_plane);
+        Raylib.UnloadMesh(_disc);
         // The material's shader belongs to LightingShader; only free the maps array.
         Raylib.MemFree(_material.Maps);
     }
