@@ -132,7 +132,7 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
                 float fade = Math.Clamp(p.Life / effect.FadeTime, 0f, 1f);
                 var model = Matrix4x4.CreateScale(p.Size * new Vector3(1f, 0.65f, 0.08f) * (0.4f + 0.6f * fade))
                             * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-                meshes.Box(model, p.Color);
+                meshes.FlatBox(model, p.Color);
             }
         }
     }

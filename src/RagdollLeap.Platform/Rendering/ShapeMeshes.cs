@@ -12,6 +12,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 {
     private readonly Mesh _cube, _sphere, _cylinder, _plane, _disc;
     private Material _material;
+    private Material _flat; // raylib's own shader: full colour whichever way a face turns
 
     public ShapeMeshes(LightingShader lighting)
     {
@@ -21,10 +22,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
         _disc = Raylib.GenMeshPoly(32, 0.5f);
         _material = Raylib.LoadMaterialDefault();
+        _flat = Raylib.LoadMaterialDefault();
         if (lighting.IsValid) _material.Shader = lighting.Shader;
     }
 
     public void Box(Matrix4x4 model, Rgba color) => Draw(_cube, model, color);
+
+    /// <summary>A unit box in flat, unlit colour, seen from both sides (confetti, which tumbles through every angle).</summary>
+    public void FlatBox(Matrix4x4 model, Rgba color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        _flat.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
+        Raylib.DrawMesh(_cube, _flat, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>A sphere of diameter 1 before <paramref name="model"/>.</summary>
     public void Sphere(Matrix4x4 model, Rgba color) => Draw(_sphere, model, color);
@@ -75,5 +86,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Raylib.UnloadMesh(_disc);
         // The material's shader belongs to LightingShader; only free the maps array.
         Raylib.MemFree(_material.Maps);
+        Raylib.UnloadMaterial(_flat);
     }
 }

@@ -9,5 +9,6 @@ public static class CliFeatures
         new LevelDataFeature(),
         new DirectLevelStartFeature(),
         new ReportFeature(),
+        new WindowSizeFeature(),
     ];
 }

@@ -35,11 +35,9 @@ public static class CourseLook
 
     private static void Ground(Scene scene, GameObject ground)
     {
-        var shape = ground.GetComponent<ShapeRenderer>()!;
-        shape.Color = GrassNear;
-        shape.ReceivesShadow = true;
-        // Grass to the horizon, just under the course's own ground so the edges never show.
-        LookParts.Box(scene, null, "meadow", new(-40f, -0.51f, 20f), new(240f, 1f, 400f), GrassNear);
+        // Grass to the horizon in place of the course's own ground box, whose near edge would show as a seam.
+        ground.GetComponent<ShapeRenderer>()!.Visible = false;
+        LookParts.Box(scene, null, "meadow", new(-40f, -0.5f, 20f), new(240f, 1f, 400f), GrassNear).ReceivesShadow = true;
     }
 
     private static void Goal(Scene scene, LevelSpec level, Transform goal)
@@ -117,7 +115,7 @@ public static class CourseLook
             float s = 30f + (float)rng.NextDouble() * 30f;
             float z = mid - 90f + i * 30f + (float)rng.NextDouble() * 10f;
             var tint = Rgba.Lerp(Rgba.FromHex("#63b86a"), Rgba.FromHex("#8cc2c8"), 0.3f + (float)rng.NextDouble() * 0.5f);
-            LookParts.Ball(scene, null, "hill", new(-90f - (float)rng.NextDouble() * 30f, -s * 0.2f, z), new(s, s * 0.7f, s * 1.3f), tint);
+            LookParts.Ball(scene, null, "hill", new(-90f - (float)rng.NextDouble() * 30f, -s * 0.12f, z), new(s, s * 0.6f, s * 1.1f), tint);
         }
         for (int i = 0; i < 6; i++)
         {

@@ -67,7 +67,7 @@ public static class FollowCamera
         float halfZ = (max.Z - min.Z) * 0.5f, halfY = (max.Y - min.Y) * 0.5f;
         float distance = Math.Clamp(halfZ / MathF.Tan(HorizontalFieldOfView * 0.5f * VectorMath.Deg2Rad), MinDistance, MaxDistance);
         float vertical = 2f * MathF.Atan(halfY / distance) * VectorMath.Rad2Deg;
-        vertical = Math.Clamp(vertical * 1.08f, MinVerticalFieldOfView, MaxVerticalFieldOfView);
+        vertical = Math.Clamp(vertical * 1.18f, MinVerticalFieldOfView, MaxVerticalFieldOfView);
         return new Framing(centre + BackDirection * distance, Rotation, centre, distance, vertical);
     }
 

@@ -94,6 +94,7 @@ public static class LevelCanvas
     private static void BuildCompletePanel(Scene scene, Transform parent, canvasScript canvas)
     {
         var panel = UiParts.Picture(scene, parent, "levelCompletePanel", UiParts.Centre, new(0, 80), new(920, 1160), PanelColor, "rounded", 60f);
+        Shadowed(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
 
@@ -102,7 +103,12 @@ public static class LevelCanvas
         {
             var at = new Vector2((i - 1) * 230f, i == 1 ? -300f : -270f);
             UiParts.Picture(scene, p, $"starSlot{i + 1}", UiParts.Centre, at, new(200, 200), EmptyStar, "star");
-            stars[i] = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star").GameObject;
+            var star = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star");
+            star.ShadowColor = new Rgba(0.45f, 0.25f, 0f, 0.6f);
+            star.ShadowOffset = new Vector2(0f, 8f);
+            // Earned stars fill in one after another.
+            star.GameObject.AddComponent(new PopIn { Delay = 0.15f + i * 0.22f, Duration = 0.35f });
+            stars[i] = star.GameObject;
             stars[i].SetActive(false);
         }
         canvas.star1 = stars[0];
@@ -132,6 +138,7 @@ public static class LevelCanvas
     private static void BuildFailedPanel(Scene scene, Transform parent, canvasScript canvas)
     {
         var panel = UiParts.Picture(scene, parent, "levelFailedPanel", UiParts.Centre, new(0, 80), new(920, 900), PanelColor, "rounded", 60f);
+        Shadowed(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
         canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -160), new(860, 150), 130f, Rgba.White);
@@ -144,6 +151,13 @@ public static class LevelCanvas
 
         canvas.levelFailedPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>A soft shadow under a panel so it lifts off the scene.</summary>
+    private static void Shadowed(Image panel)
+    {
+        panel.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
+        panel.ShadowOffset = new Vector2(0f, 22f);
     }
 
     /// <summary>The label's default clip: a quick swell and settle when its value changes.</summary>
