@@ -71,13 +71,20 @@ public static class FollowCamera
         return new Framing(centre + BackDirection * distance, Rotation, centre, distance, vertical);
     }
 
-    /// <summary>The box the start view must hold: the platform, the flight above it and the whole band area.</summary>
+    /// <summary>The box the start view must hold: the platform, the flight above it, the whole band area, every hazard and bumper.</summary>
     public static (Vector3 Min, Vector3 Max) CourseBounds(LevelSpec level)
     {
+        const float margin = 0.6f;
         var p = level.Platform;
-        float nearZ = p.EdgeZ - p.Depth - 0.6f;
-        float farZ = level.GoalZ + level.Bands.YellowGoal + 0.6f;
-        return (new Vector3(0f, -BelowGround, nearZ), new Vector3(0f, p.Height + ApexRoom, farZ));
+        var min = new Vector3(0f, -BelowGround, p.EdgeZ - p.Depth - margin);
+        var max = new Vector3(0f, p.Height + ApexRoom, level.GoalZ + level.Bands.YellowGoal + margin);
+        foreach (var box in level.Hazards.Cast<BoxSpec>().Concat(level.Bumpers))
+        {
+            Vector3 half = box.Size * 0.5f;
+            min = Vector3.Min(min, new Vector3(0f, box.Position.Y - half.Y - margin, box.Position.Z - half.Z - margin));
+            max = Vector3.Max(max, new Vector3(0f, box.Position.Y + half.Y + margin, box.Position.Z + half.Z + margin));
+        }
+        return (min, max);
     }
 
     /// <summary>Forward is −x turned down by <see cref="Pitch"/>; screen right stays +z (towards the goal).</summary>
