@@ -27,10 +27,11 @@ public static class FollowCamera
     private const float MinDistance = 8f, MaxDistance = 45f;
     private const float MinVerticalFieldOfView = 24f, MaxVerticalFieldOfView = 75f;
 
-    // Landing: close on the body, a little above it; crash: a step further back and higher to show the tumble.
-    private const float LandingDistance = 7f, CrashDistance = 9.5f;
-    private static readonly Vector3 LandingLift = new(0f, 0.2f, 0.3f);
-    private static readonly Vector3 CrashLift = new(0f, 0.9f, -0.2f);
+    // Landing: close on the body; crash: a step further back to show the tumble. Both sit a little
+    // low, so the body shows in the upper half, above the results panel.
+    private const float LandingDistance = 9f, CrashDistance = 11.5f;
+    private static readonly Vector3 LandingLift = new(0f, -1.1f, 0.3f);
+    private static readonly Vector3 CrashLift = new(0f, -1f, -0.2f);
 
     /// <summary>Where the camera stands and how wide it sees at the start of a level.</summary>
     public readonly record struct Framing(Vector3 Position, Quaternion Rotation, Vector3 Centre, float Distance, float VerticalFieldOfView);
