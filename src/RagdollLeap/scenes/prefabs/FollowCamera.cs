@@ -25,12 +25,12 @@ public static class FollowCamera
     private const float ApexRoom = 3.2f, BelowGround = 0.6f;
 
     private const float MinDistance = 8f, MaxDistance = 45f;
-    private const float MinVerticalFieldOfView = 24f, MaxVerticalFieldOfView = 75f;
+    private const float MinVerticalFieldOfView = 40f, MaxVerticalFieldOfView = 75f;
 
     // Landing: close on the body; crash: a step further back to show the tumble. Both sit a little
     // low, so the body shows in the upper half, above the results panel.
     private const float LandingDistance = 9f, CrashDistance = 11.5f;
-    private static readonly Vector3 LandingLift = new(0f, -1.1f, 0.3f);
+    private static readonly Vector3 LandingLift = new(0f, -1f, 0.3f);
     private static readonly Vector3 CrashLift = new(0f, -1f, -0.2f);
 
     /// <summary>Where the camera stands and how wide it sees at the start of a level.</summary>
