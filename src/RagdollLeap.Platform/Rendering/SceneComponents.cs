@@ -44,6 +44,9 @@ public sealed class ShapeRenderer : Component, ITintable
     public Rgba Color { get; set; } = Rgba.White;
     public bool Visible { get; set; } = true;
 
+    /// <summary>Drawn in its flat colour without sun or sky shading (clouds, glowing signs).</summary>
+    public bool Unlit { get; set; }
+
     /// <summary>Drops a soft blob shadow straight down onto the nearest receiving surface below.</summary>
     public bool CastsShadow { get; set; }
 

@@ -73,6 +73,7 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
         Vector3 scale = t.LossyScale;
         Quaternion rot = t.Rotation;
         Vector3 size = shape.Size;
+        meshes.Unlit = shape.Unlit;
         var place = Matrix4x4.CreateTranslation(shape.Offset) * Matrix4x4.CreateScale(scale)
                     * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
         switch (shape.Shape)
@@ -96,6 +97,7 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
                 meshes.Capsule(centre, rot, size.Y * MathF.Abs(scale.Y), diameter, shape.Color);
                 break;
         }
+        meshes.Unlit = false;
     }
 
     /// <summary>Translucent discs after the solid shapes; each is two rings so its edge is soft.</summary>

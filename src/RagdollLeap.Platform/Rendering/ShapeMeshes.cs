@@ -71,10 +71,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Sphere(ball * Matrix4x4.CreateTranslation(centre - axis), color);
     }
 
+    /// <summary>While true, shapes draw in flat colour with raylib's own shader.</summary>
+    public bool Unlit { get; set; }
+
     private void Draw(Mesh mesh, Matrix4x4 model, Rgba color)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        ref var material = ref Unlit ? ref _flat : ref _material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()

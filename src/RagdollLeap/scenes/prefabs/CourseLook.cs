@@ -127,12 +127,12 @@ public static class CourseLook
         }
         for (int i = 0; i < 5; i++)
         {
-            // Far off and flat, so the view meets their lit sides rather than their shaded bellies.
+            // Flat white: sun shading would give them grey bellies, seen from below.
             float z = mid - 40f + i * 22f + (float)rng.NextDouble() * 8f;
-            float y = 13f + (float)rng.NextDouble() * 9f;
+            float y = 9f + (float)rng.NextDouble() * 6f;
             float x = -75f - (float)rng.NextDouble() * 20f;
             for (int k = 0; k < 3; k++)
-                LookParts.Ball(scene, null, "cloud", new(x, y + (k == 1 ? 1.2f : 0f), z + (k - 1) * 4.5f), new(7f, 2.6f, 7f), Rgba.White);
+                LookParts.Ball(scene, null, "cloud", new(x, y + (k == 1 ? 1.4f : 0f), z + (k - 1) * 4.5f), new(7f, 3.6f, 7f), Rgba.White).Unlit = true;
         }
     }
 }
