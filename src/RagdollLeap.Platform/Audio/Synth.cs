@@ -68,6 +68,19 @@ public static class Synth
         return s;
     }
 
+    /// <summary>One-pole low-pass whose cutoff glides exponentially from <paramref name="fromHz"/> to <paramref name="toHz"/> (a whoosh's rush), in place.</summary>
+    public static float[] LowPassSweep(float[] s, float fromHz, float toHz)
+    {
+        float y = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float hz = fromHz * MathF.Pow(toHz / fromHz, i / (float)Math.Max(1, s.Length - 1));
+            float k = 1f - MathF.Exp(-MathF.Tau * hz / SampleRate);
+            s[i] = y += (s[i] - y) * k;
+        }
+        return s;
+    }
+
     /// <summary>Sums the parts, each starting at its offset in seconds.</summary>
     public static float[] Mix(params (float[] Samples, float At)[] parts)
     {

@@ -66,7 +66,11 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
         AddOverlay(new AdOverlay(engine));
         UpdateSize(engine);
         if (_settings.ScreenshotPath is not null) _captureFrame = maxFrames;
-        var clock = new PacedClock(_settings.TargetFps, _input.Poll);
+        // A screenshot run steps exactly one frame of game time per frame, however slowly the display
+        // draws, so the same arguments (and input script) capture the same moment every time.
+        IFrameClock clock = _settings.ScreenshotPath is null
+            ? new PacedClock(_settings.TargetFps, _input.Poll)
+            : new FixedStepClock(1.0 / _settings.TargetFps);
         engine.Run(clock, maxFrames, static () => !Raylib.WindowShouldClose());
     }
 

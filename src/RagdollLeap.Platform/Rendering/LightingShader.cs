@@ -50,7 +50,7 @@ internal sealed class LightingShader : IDisposable
             float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.22;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 base = colDiffuse.rgb;
-            vec3 c = base * (ambient * 0.55 + vec3(1.0, 0.97, 0.9) * diffuse * 0.62) + vec3(spec) + skyColor * rim;
+            vec3 c = base * (ambient * 0.62 + vec3(1.0, 0.97, 0.9) * diffuse * 0.7) + vec3(spec) + skyColor * rim;
             float haze = 1.0 - exp(-length(viewPos - fragPos) * hazeDensity);
             c = mix(c, hazeColor, clamp(haze, 0.0, 0.55));
             finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);
@@ -68,7 +68,8 @@ internal sealed class LightingShader : IDisposable
         _skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
         _hazeColor = Raylib.GetShaderLocation(Shader, "hazeColor");
         _hazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
-        SetSun(Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.55f)));
+        // From above, over the viewer's shoulder (the side views look along −x), a little from the start side.
+        SetSun(Vector3.Normalize(new Vector3(0.55f, 0.8f, -0.35f)));
     }
 
     public Shader Shader { get; }

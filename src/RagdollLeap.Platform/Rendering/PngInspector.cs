@@ -38,4 +38,33 @@ public static class PngInspector
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// The pixels of a saved PNG that <paramref name="match"/> accepts: how many, and the mean of
+    /// their positions as fractions of the width and height (NaN when none), to find a figure by its colours.
+    /// </summary>
+    public static (int Count, float MeanX, float MeanY) FindColour(string path, Func<byte, byte, byte, bool> match)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) throw new InvalidDataException($"{path} is not a readable image");
+        try
+        {
+            int count = 0;
+            double sx = 0, sy = 0;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (!match(c.R, c.G, c.B)) continue;
+                    count++;
+                    sx += x;
+                    sy += y;
+                }
+            return count == 0 ? (0, float.NaN, float.NaN) : (count, (float)(sx / count / image.Width), (float)(sy / count / image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

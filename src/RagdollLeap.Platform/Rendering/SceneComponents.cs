@@ -12,7 +12,22 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
+    /// <summary>
+    /// Horizontal field of view in degrees the view must keep in any window, or 0 for none. A window
+    /// too narrow for it widens the vertical field, so a portrait window still shows the whole width.
+    /// </summary>
+    public float MinHorizontalFieldOfView { get; set; }
+
     public Rgba Background { get; set; } = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>The vertical field of view in degrees used for a window of <paramref name="aspect"/> (width ÷ height).</summary>
+    public float VerticalFieldOfViewFor(float aspect)
+    {
+        if (MinHorizontalFieldOfView <= 0f || aspect <= 0f) return FieldOfView;
+        float tanHalf = MathF.Tan(MinHorizontalFieldOfView * 0.5f * VectorMath.Deg2Rad) / aspect;
+        float needed = 2f * MathF.Atan(tanHalf) * VectorMath.Rad2Deg;
+        return Math.Min(Math.Max(FieldOfView, needed), 150f);
+    }
 }
 
 public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane }
@@ -28,4 +43,13 @@ public sealed class ShapeRenderer : Component, ITintable
     public Vector3 Offset { get; set; }
     public Rgba Color { get; set; } = Rgba.White;
     public bool Visible { get; set; } = true;
+
+    /// <summary>Drawn in its flat colour without sun or sky shading (clouds, glowing signs).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Drops a soft blob shadow straight down onto the nearest receiving surface below.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>An unrotated box whose top face takes the blob shadows of casters above it.</summary>
+    public bool ReceivesShadow { get; set; }
 }

@@ -9,6 +9,9 @@ namespace RagdollLeap.Platform.Rendering;
 internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
 {
     private const float HazeDensity = 0.006f;
+    private const float ShadowLift = 0.012f; // above the receiving surface, clear of depth fighting
+    private readonly List<(Vector3 Centre, Vector3 Size)> _receivers = [];
+    private readonly List<ShapeRenderer> _casters = [];
     private const int CullFront = 0, CullBack = 1; // rlgl's face culling modes
 
     public void Draw(Engine engine, int width, int height)
@@ -20,7 +23,8 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
 
         var t = camera.Transform;
         Vector3 eye = t.Position;
-        var cam3 = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+        float fov = camera.VerticalFieldOfViewFor(width / (float)Math.Max(1, height));
+        var cam3 = new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective);
         lighting.SetView(eye, Rgb(SkyTop(horizon)), Rgb(horizon), HazeDensity);
 
         Raylib.BeginMode3D(cam3);
@@ -30,10 +34,15 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
+        _casters.Clear();
         foreach (var scene in engine.Scenes.LoadedScenes())
             foreach (var go in scene.Objects)
                 if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<ShapeRenderer>() is { Visible: true } shape)
+                {
                     DrawShape(shape);
+                    if (shape.CastsShadow) _casters.Add(shape);
+                }
+        DrawShadows(engine.Scenes);
         if (engine.Scenes.KeepAliveScene.FindSystem<ParticleSimulation>() is { } particles)
             DrawParticles(particles);
         Rlgl.DrawRenderBatchActive();
@@ -64,6 +73,7 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
         Vector3 scale = t.LossyScale;
         Quaternion rot = t.Rotation;
         Vector3 size = shape.Size;
+        meshes.Unlit = shape.Unlit;
         var place = Matrix4x4.CreateTranslation(shape.Offset) * Matrix4x4.CreateScale(scale)
                     * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
         switch (shape.Shape)
@@ -87,6 +97,30 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
                 meshes.Capsule(centre, rot, size.Y * MathF.Abs(scale.Y), diameter, shape.Color);
                 break;
         }
+        meshes.Unlit = false;
+    }
+
+    /// <summary>Translucent discs after the solid shapes; each is two rings so its edge is soft.</summary>
+    private void DrawShadows(SceneManager scenes)
+    {
+        if (_casters.Count == 0) return;
+        BlobShadows.CollectReceivers(scenes, _receivers);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask(); // overlapping blobs darken each other instead of hiding each other
+        foreach (var caster in _casters)
+        {
+            var t = caster.Transform;
+            Vector3 centre = t.Position + Vector3.Transform(caster.Offset * t.LossyScale, t.Rotation);
+            float radius = 0.5f * MathF.Max(caster.Size.X, caster.Shape == ShapeKind.Capsule ? caster.Size.Y * 0.6f : caster.Size.Z)
+                           * MathF.Abs(t.LossyScale.X);
+            if (BlobShadows.Project(centre, radius, _receivers) is not { } s) continue;
+            Vector3 at = s.Centre + new Vector3(0, ShadowLift, 0);
+            var dark = new Rgba(0.05f, 0.07f, 0.12f, s.Opacity * 0.55f);
+            meshes.Disc(Matrix4x4.CreateScale(s.Radius * 2f, 1f, s.Radius * 2f) * Matrix4x4.CreateTranslation(at), dark);
+            meshes.Disc(Matrix4x4.CreateScale(s.Radius * 1.3f, 1f, s.Radius * 1.3f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.002f, 0)), dark);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawParticles(ParticleSimulation sim)
@@ -100,7 +134,7 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
                 float fade = Math.Clamp(p.Life / effect.FadeTime, 0f, 1f);
                 var model = Matrix4x4.CreateScale(p.Size * new Vector3(1f, 0.65f, 0.08f) * (0.4f + 0.6f * fade))
                             * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
-                meshes.Box(model, p.Color);
+                meshes.FlatBox(model, p.Color);
             }
         }
     }

@@ -10,8 +10,9 @@ namespace RagdollLeap.Platform.Rendering;
 /// </summary>
 internal sealed unsafe class ShapeMeshes : IDisposable
 {
-    private readonly Mesh _cube, _sphere, _cylinder, _plane;
+    private readonly Mesh _cube, _sphere, _cylinder, _plane, _disc;
     private Material _material;
+    private Material _flat; // raylib's own shader: full colour whichever way a face turns
 
     public ShapeMeshes(LightingShader lighting)
     {
@@ -19,11 +20,22 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24); // base at y = 0, top at y = 1
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _disc = Raylib.GenMeshPoly(32, 0.5f);
         _material = Raylib.LoadMaterialDefault();
+        _flat = Raylib.LoadMaterialDefault();
         if (lighting.IsValid) _material.Shader = lighting.Shader;
     }
 
     public void Box(Matrix4x4 model, Rgba color) => Draw(_cube, model, color);
+
+    /// <summary>A unit box in flat, unlit colour, seen from both sides (confetti, which tumbles through every angle).</summary>
+    public void FlatBox(Matrix4x4 model, Rgba color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        _flat.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
+        Raylib.DrawMesh(_cube, _flat, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>A sphere of diameter 1 before <paramref name="model"/>.</summary>
     public void Sphere(Matrix4x4 model, Rgba color) => Draw(_sphere, model, color);
@@ -39,6 +51,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>A flat disc of diameter 1 in the XZ plane, seen from both sides (blob shadows).</summary>
+    public void Disc(Matrix4x4 model, Rgba color)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Draw(_disc, model, color);
+        Rlgl.EnableBackfaceCulling();
+    }
+
     /// <summary>A capsule along <paramref name="axis"/> (unit), total length and diameter in world units.</summary>
     public void Capsule(Vector3 centre, Quaternion rotation, float length, float diameter, Rgba color)
     {
@@ -51,10 +71,14 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Sphere(ball * Matrix4x4.CreateTranslation(centre - axis), color);
     }
 
+    /// <summary>While true, shapes draw in flat colour with raylib's own shader.</summary>
+    public bool Unlit { get; set; }
+
     private void Draw(Mesh mesh, Matrix4x4 model, Rgba color)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        ref var material = ref Unlit ? ref _flat : ref _material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()
@@ -63,7 +87,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Raylib.UnloadMesh(_sphere);
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_plane);
+        Raylib.UnloadMesh(_disc);
         // The material's shader belongs to LightingShader; only free the maps array.
         Raylib.MemFree(_material.Maps);
+        Raylib.UnloadMaterial(_flat);
     }
 }

@@ -42,6 +42,11 @@ internal sealed class UiDrawer(FontLibrary fonts)
     {
         if (image.FillAmount <= 0f || color.A <= 0f) return;
         float radius = image.CornerRadius * node.Scale.Y * node.PixelsPerUnit;
+        if (image.ShadowColor.A > 0f)
+        {
+            Vector2 o = image.ShadowOffset * node.Scale * node.PixelsPerUnit;
+            DrawShape(image.Picture, box with { X = box.X + o.X, Y = box.Y + o.Y }, radius, image.ShadowColor with { A = image.ShadowColor.A * color.A });
+        }
         if (image.FillAmount >= 1f)
         {
             DrawShape(image.Picture, box, radius, color);

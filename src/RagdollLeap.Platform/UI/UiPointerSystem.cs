@@ -67,6 +67,7 @@ public sealed class UiPointerSystem : SceneSystem
 
     private void Invoke(Button b)
     {
+        b.PlayClickSound();
         try
         {
             b.OnClick?.Invoke();

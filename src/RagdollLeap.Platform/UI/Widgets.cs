@@ -65,6 +65,12 @@ public sealed class Image : Component, ITintable
 
     /// <summary>Corner radius in reference units; 0 for square corners.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>A drop shadow drawn under the image in this colour (transparent for none).</summary>
+    public Rgba ShadowColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>How far the shadow falls from the image, in reference units (y down).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, 14f);
 }
 
 /// <summary>A button: clicking it with the mouse calls <see cref="OnClick"/>, a public handler of a behaviour.</summary>
@@ -78,6 +84,11 @@ public sealed class Button : Component
     public Rgba HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f);
     public Rgba PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
 
+    /// <summary>Played through the engine's audio output on every click, or null for a silent button.</summary>
+    public Audio.AudioClip? ClickSound { get; set; }
+
+    public float ClickVolume { get; set; } = 0.7f;
+
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
@@ -87,7 +98,14 @@ public sealed class Button : Component
     /// <summary>Clicks the button as the mouse would (keyboard shortcuts, tests).</summary>
     public void Click()
     {
-        if (Interactable && GameObject.ActiveInHierarchy) OnClick?.Invoke();
+        if (!Interactable || !GameObject.ActiveInHierarchy) return;
+        PlayClickSound();
+        OnClick?.Invoke();
+    }
+
+    internal void PlayClickSound()
+    {
+        if (ClickSound is { } clip) GameObject.Scene.Engine.Audio.Play(clip, ClickVolume, 1f);
     }
 
     // One pointer handler for every loaded scene lives in the keep-alive scene, which never unloads,

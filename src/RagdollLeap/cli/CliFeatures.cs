@@ -11,5 +11,6 @@ public static class CliFeatures
         new ReportFeature(),
         new InputLogFeature(),
         new SolveFeature(),
+        new WindowSizeFeature(),
     ];
 }

@@ -112,6 +112,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     {
         var engine = run.Engine;
         var settings = new WindowSettings { ScreenshotPath = run.Options.Screenshot is { } s ? Path.GetFullPath(s) : null };
+        foreach (var f in features) settings = f.ConfigureWindow(run, settings);
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
         using var window = new GameWindow(settings, engine.Log);
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);

@@ -19,6 +19,9 @@ public interface ICliFeature
     /// <summary>Loads the first scene itself instead of the launcher; true when it did.</summary>
     bool LoadFirstScene(GameRun run, int sceneIndex) => false;
 
+    /// <summary>Before the window opens: may change how it opens (its size, for one).</summary>
+    Platform.Rendering.WindowSettings ConfigureWindow(GameRun run, Platform.Rendering.WindowSettings settings) => settings;
+
     /// <summary>After the engine is built and the first scene loaded, before the first frame.</summary>
     void BeforeRun(GameRun run) { }
 

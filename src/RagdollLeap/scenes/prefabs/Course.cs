@@ -32,7 +32,9 @@ public static class Course
         var goal = BuildGoal(scene, level.GoalZ, level.Bands);
         for (int i = 0; i < level.Hazards.Count; i++) BuildHazard(scene, level.Hazards[i], i);
         for (int i = 0; i < level.Bumpers.Count; i++) BuildBumper(scene, level.Bumpers[i], i);
-        return new Parts(platform, ground, goal);
+        var parts = new Parts(platform, ground, goal);
+        CourseLook.Dress(scene, level, parts);
+        return parts;
     }
 
     private static GameObject BuildPlatform(Scene scene, PlatformSpec p)

@@ -19,7 +19,12 @@ public static class LevelCanvas
     public static readonly Rgba Green = new(0.25f, 0.8f, 0.32f);
     public static readonly Rgba Yellow = new(1f, 0.83f, 0.15f);
     public static readonly Rgba LostRequired = new(1f, 0.45f, 0.35f);
-    private static readonly Rgba PanelColor = new(0.1f, 0.12f, 0.2f, 0.88f);
+    private static readonly Rgba PanelColor = new(0.1f, 0.12f, 0.2f, 0.86f);
+
+    /// <summary>Panels sit low and a little smaller, so the landing and its confetti stay in sight above them.</summary>
+    private static readonly Vector2 PanelBottom = new(0.5f, 1f);
+    private const float PanelScale = 0.85f;
+    private const float PanelMargin = 50f;
     private static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
     private static readonly Rgba ButtonGrey = new(0.38f, 0.4f, 0.48f);
     private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
@@ -93,7 +98,8 @@ public static class LevelCanvas
 
     private static void BuildCompletePanel(Scene scene, Transform parent, canvasScript canvas)
     {
-        var panel = UiParts.Picture(scene, parent, "levelCompletePanel", UiParts.Centre, new(0, 80), new(920, 1160), PanelColor, "rounded", 60f);
+        var panel = UiParts.Picture(scene, parent, "levelCompletePanel", PanelBottom, new(0, -PanelMargin), new(920, 1160), PanelColor, "rounded", 60f);
+        Lowered(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
 
@@ -102,7 +108,12 @@ public static class LevelCanvas
         {
             var at = new Vector2((i - 1) * 230f, i == 1 ? -300f : -270f);
             UiParts.Picture(scene, p, $"starSlot{i + 1}", UiParts.Centre, at, new(200, 200), EmptyStar, "star");
-            stars[i] = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star").GameObject;
+            var star = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star");
+            star.ShadowColor = new Rgba(0.45f, 0.25f, 0f, 0.6f);
+            star.ShadowOffset = new Vector2(0f, 8f);
+            // Earned stars fill in one after another.
+            star.GameObject.AddComponent(new PopIn { Delay = 0.15f + i * 0.22f, Duration = 0.35f });
+            stars[i] = star.GameObject;
             stars[i].SetActive(false);
         }
         canvas.star1 = stars[0];
@@ -131,7 +142,8 @@ public static class LevelCanvas
 
     private static void BuildFailedPanel(Scene scene, Transform parent, canvasScript canvas)
     {
-        var panel = UiParts.Picture(scene, parent, "levelFailedPanel", UiParts.Centre, new(0, 80), new(920, 900), PanelColor, "rounded", 60f);
+        var panel = UiParts.Picture(scene, parent, "levelFailedPanel", PanelBottom, new(0, -PanelMargin), new(920, 900), PanelColor, "rounded", 60f);
+        Lowered(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
         canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -160), new(860, 150), 130f, Rgba.White);
@@ -144,6 +156,15 @@ public static class LevelCanvas
 
         canvas.levelFailedPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>Hangs a panel from the bottom edge at the panel scale, with a soft shadow so it lifts off the scene.</summary>
+    private static void Lowered(Image panel)
+    {
+        panel.GameObject.GetComponent<UiRect>()!.Pivot = PanelBottom;
+        panel.Transform.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
+        panel.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
+        panel.ShadowOffset = new Vector2(0f, 22f);
     }
 
     /// <summary>The label's default clip: a quick swell and settle when its value changes.</summary>

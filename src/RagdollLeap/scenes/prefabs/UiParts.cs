@@ -41,7 +41,7 @@ internal static class UiParts
         label.FontSize = fontSize;
         label.Color = color;
         label.Alignment = alignment;
-        label.Outline = new Rgba(0f, 0f, 0f, 0.6f);
+        label.Outline = new Rgba(0.05f, 0.05f, 0.12f, 0.85f);
         return label;
     }
 
@@ -49,10 +49,13 @@ internal static class UiParts
         Rgba color, Action onClick)
     {
         var image = Picture(scene, parent, name, Centre, position, size, color, "rounded", 36f);
+        image.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
+        image.ShadowOffset = new Vector2(0f, 10f);
         var button = image.GameObject.AddComponent<Button>();
+        button.ClickSound = content.Sounds.Click;
         button.NormalColor = color;
-        button.HoverColor = color.Scaled(1.15f);
-        button.PressedColor = color.Scaled(0.8f);
+        button.HoverColor = Rgba.Lerp(color, Rgba.White, 0.22f);
+        button.PressedColor = color.Scaled(0.72f) with { A = color.A };
         button.OnClick = onClick;
         Text(scene, image.Transform, "caption", caption, Centre, Vector2.Zero, size, 60f, Rgba.White);
         return image.GameObject;
