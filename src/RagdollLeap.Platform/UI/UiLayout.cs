@@ -6,7 +6,11 @@ namespace RagdollLeap.Platform.UI;
 /// <summary>One visible widget object after layout: its rectangle in window pixels and its total scale.</summary>
 public readonly record struct UiNode(GameObject Object, Canvas Canvas, UiBox WindowBox, Vector2 Scale, float PixelsPerUnit);
 
-/// <summary>Pure layout of canvases and their widgets; the renderer and the pointer handling share it.</summary>
+/// <summary>
+/// Pure layout of canvases and their widgets; the renderer and the pointer handling share it. A
+/// widget sits where its <see cref="UiRect"/> puts it, moved by its transform's local position and
+/// scaled around its pivot by the transform's local scale.
+/// </summary>
 public static class UiLayout
 {
     /// <summary>
@@ -65,6 +69,10 @@ public static class UiLayout
         if (go.GetComponent<UiRect>() is { } rect)
         {
             local = Resolve(rect, parent);
+            // The transform's local position moves the widget too (x right, y up, in reference
+            // units), so clips and scripts can slide interface objects like any other object.
+            Vector3 moved = t.LocalPosition;
+            local = new UiBox(local.Min.X + moved.X, local.Min.Y - moved.Y, local.Size.X, local.Size.Y);
             Vector2 pivot = local.Min + rect.Pivot * local.Size;
             xf = xf.ThenScaleAround(pivot, new Vector2(t.LocalScale.X, t.LocalScale.Y));
         }

@@ -38,7 +38,6 @@ public static class LevelSelectionScene
         for (int p = 0; p < PageCount; p++)
         {
             var page = UiParts.Rect(scene, t, $"page{p + 1}", UiParts.Centre, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-            page.AddComponent<MenuUiOffset>();
             pages[p] = page.AddComponent<ClipAnimation>();
             MenuPageClips.AddTo(pages[p], TurnSeconds);
             if (p < LevelNumbering.ChapterCount) BuildChapterPage(scene, page.Transform, p, buttons);
@@ -113,10 +112,7 @@ public static class LevelSelectionScene
     /// <summary>A marker or the highlight: placed through its transform, which the highlight's moves go through too.</summary>
     private static Transform Offset(GameObject go, Vector3 local)
     {
-        var offset = go.AddComponent<MenuUiOffset>();
-        offset.Rest = go.GetComponent<UiRect>()!.AnchoredPosition;
         go.Transform.LocalPosition = local;
-        offset.Apply();
         return go.Transform;
     }
 }

@@ -100,6 +100,25 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void The_transform_position_slides_a_widget_and_its_children()
+    {
+        var (engine, objects) = Build(1080, 1920, (scene, root, o) =>
+        {
+            var page = Widget(scene, root, "page", new UiRect { Size = new(1080, 1920) }, o);
+            Widget(scene, page.Transform, "button", new UiRect { AnchoredPosition = new(0, 100), Size = new(200, 100) }, o);
+        });
+        var before = LayOut(engine)["button"];
+
+        // Scene y points up, interface y down: moving the page up by 50 moves the button up on screen.
+        objects["page"].Transform.LocalPosition = new Vector3(-300, 50, 0);
+        var after = LayOut(engine);
+
+        Near(-300, after["page"].X);
+        Near(before.X - 300, after["button"].X);
+        Near(before.Y - 50, after["button"].Y);
+    }
+
+    [Fact]
     public void Canvases_are_ordered_by_sort_order_then_creation()
     {
         var engine = new Engine();

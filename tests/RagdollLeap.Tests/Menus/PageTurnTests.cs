@@ -17,7 +17,19 @@ public sealed class PageTurnTests
 
     private static bool[] ActivePages(levelSelectionCanvas screen) => screen.panel.Select(p => p.GameObject.ActiveSelf).ToArray();
 
-    private static float PageX(ClipAnimation page) => page.GameObject.GetComponent<UiRect>()!.AnchoredPosition.X;
+    /// <summary>Where the page's left edge is laid out, relative to the frame, in reference units.</summary>
+    private static float PageX(ClipAnimation page) => LaidOut(page.GameObject).X;
+
+    /// <summary>The object's box as the interface lays it out (and draws and hit-tests it) in a portrait window.</summary>
+    private static UiBox LaidOut(GameObject go)
+    {
+        var canvas = go.Transform.Parent!.GameObject.GetComponent<Canvas>() ?? go.Transform.Parent!.Parent!.GameObject.GetComponent<Canvas>()!;
+        var fit = CanvasFit.For(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOut(canvas, fit, nodes);
+        var box = nodes.Single(n => n.Object == go).WindowBox;
+        return new UiBox(box.X / fit.Scale, box.Y / fit.Scale, box.Width / fit.Scale, box.Height / fit.Scale);
+    }
 
     [Fact]
     public void Next_slides_the_pages_moves_the_highlight_at_half_time_and_ignores_clicks_until_done()
@@ -49,8 +61,7 @@ public sealed class PageTurnTests
         Assert.Equal(1, screen.CurrentPage);
         Assert.Equal([false, true, false, false, false], ActivePages(screen));
         Assert.Equal(0f, PageX(screen.panel[1]));
-        Assert.Equal(new Vector2(screen.selectionCircles[1].LocalPosition.X, -screen.selectionCircles[1].LocalPosition.Y) +
-            new Vector2(0, 640), screen.selectedCircle.GameObject.GetComponent<UiRect>()!.AnchoredPosition);
+        Assert.Equal(LaidOut(screen.selectionCircles[1].GameObject).Center, LaidOut(screen.selectedCircle.GameObject).Center);
     }
 
     [Fact]
