@@ -93,30 +93,30 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         if (_bones.Count > 0) throw new InvalidOperationException("The puppet is already built.");
         var world = _world!;
         var scene = GameObject.Scene;
-        foreach (var spec in rig.Bones)
+        foreach (var desc in rig.Bones)
         {
-            var go = scene.CreateObject(spec.Name);
+            var go = scene.CreateObject(desc.Name);
             go.Layer = rig.Layer;
-            go.Transform.Position = origin + spec.Center;
-            Collider collider = spec.Shape switch
+            go.Transform.Position = origin + desc.Center;
+            Collider collider = desc.Shape switch
             {
-                BoneShape.Box => new BoxCollider { Size = spec.Size },
-                BoneShape.Sphere => new SphereCollider { Radius = spec.Size.X / 2f },
-                _ => new CapsuleCollider { Radius = spec.Size.X / 2f, Height = spec.Size.Y },
+                BoneShape.Box => new BoxCollider { Size = desc.Size },
+                BoneShape.Sphere => new SphereCollider { Radius = desc.Size.X / 2f },
+                _ => new CapsuleCollider { Radius = desc.Size.X / 2f, Height = desc.Size.Y },
             };
             collider.Friction = rig.Friction;
             go.AddComponent(collider);
             var body = go.AddComponent(new RigidBody
             {
-                Mass = spec.Mass,
+                Mass = desc.Mass,
                 AngularDrag = rig.AngularDrag,
                 LinearDrag = 0f,
                 ContinuousCollision = true,
             });
-            int parent = spec.Parent is null ? -1 : _byName[spec.Parent].Index;
-            var bone = new PuppetBone(spec, _bones.Count, parent, go, body);
+            int parent = desc.Parent is null ? -1 : _byName[desc.Parent].Index;
+            var bone = new PuppetBone(desc, _bones.Count, parent, go, body);
             _bones.Add(bone);
-            _byName.Add(spec.Name, bone);
+            _byName.Add(desc.Name, bone);
             world.SyncNow(body);
             world.SetGroup(body, this);
         }
@@ -124,7 +124,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         for (int i = _bones.Count - 1; i >= 0; i--)
         {
             var b = _bones[i];
-            b.SubtreeMass += b.Spec.Mass;
+            b.SubtreeMass += b.Description.Mass;
             if (b.Parent >= 0) _bones[b.Parent].SubtreeMass += b.SubtreeMass;
         }
 
@@ -136,8 +136,8 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             {
                 var parent = _bones[b.Parent].Body.JitterBody!;
                 _adjacent.Add(Pair(parent, child));
-                var joint = b.Spec.Joint!;
-                JVector anchor = origin + b.Spec.JointAnchor;
+                var joint = b.Description.Joint!;
+                JVector anchor = origin + b.Description.JointAnchor;
                 JVector axis = Vector3.Normalize(joint.Axis);
                 jw.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
                 if (joint.Kind == JointKind.Hinge)
@@ -209,10 +209,10 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             }
             var p = _bones[b.Parent];
             Quaternion q = Quaternion.Normalize(p.TargetRotation * local);
-            if (b.Spec.IsFoot && flat > 0f) q = Quaternion.Slerp(q, level, flat);
-            Vector3 joint = p.TargetPosition + Vector3.Transform(b.Spec.JointAnchor - p.Spec.Center, p.TargetRotation);
+            if (b.Description.IsFoot && flat > 0f) q = Quaternion.Slerp(q, level, flat);
+            Vector3 joint = p.TargetPosition + Vector3.Transform(b.Description.JointAnchor - p.Description.Center, p.TargetRotation);
             b.TargetRotation = q;
-            b.TargetPosition = joint + Vector3.Transform(b.Spec.Center - b.Spec.JointAnchor, q);
+            b.TargetPosition = joint + Vector3.Transform(b.Description.Center - b.Description.JointAnchor, q);
         }
     }
 
@@ -266,7 +266,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             var pin = b.Pin!;
             if (pin.IsEnabled != on) pin.IsEnabled = on;
             if (!on) continue;
-            float w = _pinApplied * b.Spec.Mass;
+            float w = _pinApplied * b.Description.Mass;
             var (s, bias) = SoftConstraint.Params(w * PinSpring, w * PinDamper, dt, substeps);
             var gains = (s, bias, w * PinPower);
             if (gains != b.PinGains)

@@ -8,18 +8,18 @@ namespace RagdollLeap.Platform.Puppet;
 /// <summary>A bone of a built puppet: its object and body, its joint's muscle and its pin.</summary>
 public sealed class PuppetBone
 {
-    internal PuppetBone(BoneSpec spec, int index, int parent, GameObject obj, RigidBody body)
+    internal PuppetBone(BoneSpec desc, int index, int parent, GameObject obj, RigidBody body)
     {
-        Spec = spec;
+        Description = desc;
         Index = index;
         Parent = parent;
         Object = obj;
         Body = body;
     }
 
-    public BoneSpec Spec { get; }
+    public BoneSpec Description { get; }
 
-    public string Name => Spec.Name;
+    public string Name => Description.Name;
 
     public int Index { get; }
 

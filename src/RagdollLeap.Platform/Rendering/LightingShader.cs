@@ -47,10 +47,10 @@ internal sealed class LightingShader : IDisposable
             vec3 v = normalize(viewPos - fragPos);
             float diffuse = max(dot(n, l), 0.0);
             vec3 ambient = mix(vec3(0.42, 0.36, 0.32), skyColor, 0.5 + 0.5 * n.y);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.22;
+            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * 0.22;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 base = colDiffuse.rgb;
-            vec3 c = base * (ambient * 0.62 + vec3(1.0, 0.97, 0.9) * diffuse * 0.7) + vec3(spec) + skyColor * rim;
+            vec3 c = base * (ambient * 0.62 + vec3(1.0, 0.97, 0.9) * diffuse * 0.7) + vec3(specular) + skyColor * rim;
             float haze = 1.0 - exp(-length(viewPos - fragPos) * hazeDensity);
             c = mix(c, hazeColor, clamp(haze, 0.0, 0.55));
             finalColor = vec4(pow(c, vec3(0.95)), colDiffuse.a);

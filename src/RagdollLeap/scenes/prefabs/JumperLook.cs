@@ -26,14 +26,14 @@ public static class JumperLook
     {
         foreach (var bone in puppet.Bones)
         {
-            var spec = bone.Spec;
-            var kind = spec.Shape switch
+            var desc = bone.Description;
+            var kind = desc.Shape switch
             {
                 BoneShape.Box => ShapeKind.Box,
                 BoneShape.Sphere => ShapeKind.Sphere,
                 _ => ShapeKind.Capsule,
             };
-            Vector3 size = spec.Shape == BoneShape.Capsule ? new Vector3(spec.Size.X, spec.Size.Y, spec.Size.X) : spec.Size;
+            Vector3 size = desc.Shape == BoneShape.Capsule ? new Vector3(desc.Size.X, desc.Size.Y, desc.Size.X) : desc.Size;
             bone.Object.AddComponent(new ShapeRenderer
             {
                 Shape = kind, Size = size, Color = ColourOf(bone.Name), CastsShadow = ShadowBones.Contains(bone.Name),
