@@ -33,7 +33,7 @@ public static class SceneList
             if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
             else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
         }
-        var tutorialLevel = levels[0].Level!;
+        var tutorialLevel = levels.Tutorial;
         scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
         Add(scenes, "sandbox", SandboxBuildIndex);
     }

@@ -22,6 +22,18 @@ public class LevelDataTests
         // Defaults fill what a level leaves out.
         Assert.Equal(0.1f, slots[0].Level!.Jumper.KickDelay);
         Assert.True(slots[5].Level!.LastLevelInChapter);
+        // The tutorial has a course of its own, filled from the defaults like any level.
+        Assert.NotSame(slots[0].Level, result.Data.Tutorial);
+        Assert.Equal(0.1f, result.Data.Tutorial.Jumper.KickDelay);
+    }
+
+    [Fact]
+    public void Without_a_course_of_its_own_the_tutorial_is_played_on_the_first_level()
+    {
+        var json = Shipped();
+        json.AsObject().Remove("tutorial");
+        var data = LevelData.Parse(json.ToJsonString(), "content/levels.json").Data!;
+        Assert.Same(data.Slots[0].Level, data.Tutorial);
     }
 
     public static TheoryData<string, Action<JsonNode>, string> BrokenFiles => new()
@@ -42,6 +54,8 @@ public class LevelDataTests
         { "a sixth level not marked last", j => Level(j, 5)["lastLevelInChapter"] = false, "level06: lastLevelInChapter must be true in a chapter's sixth level" },
         { "a scene name out of order", j => Level(j, 1)["name"] = "level03", "level02: name is \"level03\" but slot 1 is \"level02\"" },
         { "a slot short", j => j["levels"]!.AsArray().RemoveAt(27), "\"levels\" has 27 entries; the game has 28 level slots" },
+        { "a tutorial course with its bands crossed", j => j["tutorial"]!["bands"]!["greenGoal"] = 0.5, "tutorial: bands.greenGoal 0.5 must be above redGoal 0.8" },
+        { "a tutorial course without a goal", j => j["tutorial"]!.AsObject().Remove("goalZ"), "tutorial: goalZ is missing" },
     };
 
     [Theory]

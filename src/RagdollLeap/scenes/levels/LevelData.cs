@@ -5,9 +5,25 @@ public sealed class LevelData
 {
     public const string FileName = "levels.json";
 
-    public LevelData(IReadOnlyList<LevelSlotData> slots) => Slots = slots;
+    /// <summary>The name under which the tutorial's course stands in the file and in error lines.</summary>
+    public const string TutorialName = "tutorial";
+
+    public LevelData(IReadOnlyList<LevelSlotData> slots, LevelSpec? tutorial = null)
+    {
+        Slots = slots;
+        OwnTutorial = tutorial;
+    }
 
     public IReadOnlyList<LevelSlotData> Slots { get; }
+
+    /// <summary>The tutorial's course as the file gives it, or null.</summary>
+    public LevelSpec? OwnTutorial { get; }
+
+    /// <summary>
+    /// Where the tutorial is played: its own course (chosen so the guide's fixed timings land the
+    /// jumper upright near the goal), or the first level when the file has none.
+    /// </summary>
+    public LevelSpec Tutorial => OwnTutorial ?? Slots[0].Level!;
 
     public LevelSlotData this[int slot] => Slots[slot];
 

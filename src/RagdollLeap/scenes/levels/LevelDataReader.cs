@@ -47,7 +47,11 @@ internal static class LevelDataReader
                 slots.Add(ReadSlot(entry, slot, defaults));
                 slot++;
             }
-            return new LevelData(slots);
+            // The tutorial's course is optional: without one the tutorial is played on the first level.
+            LevelSpec? tutorial = root.TryGetProperty("tutorial", out var t)
+                ? ReadLevel(new Scope(LevelData.TutorialName, t, defaults), t, lastLevelInChapter: false)
+                : null;
+            return new LevelData(slots, tutorial);
         }
     }
 
@@ -59,7 +63,12 @@ internal static class LevelDataReader
         string name = r.String("name");
         if (name != expected) throw r.Fail("name", $"is \"{name}\" but slot {slot} is \"{expected}\"");
         if (r.OptionalBool("chapterRun") ?? false) return new LevelSlotData(slot, name, null);
+        return new LevelSlotData(slot, name, ReadLevel(r, entry, r.Bool("lastLevelInChapter")));
+    }
 
+    private static LevelSpec ReadLevel(Scope r, JsonElement entry, bool lastLevelInChapter)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
         var platform = new PlatformSpec(
             r.String("platform.style"),
             r.Float("platform.height"),
@@ -76,8 +85,8 @@ internal static class LevelDataReader
             r.Float("jumper.landMuscleWeight"),
             r.Float("jumper.landMuscleSpring"),
             r.Float("jumper.landMuscleDamper"));
-        bool last = r.Bool("lastLevelInChapter");
-        var level = new LevelSpec(
+        bool last = lastLevelInChapter;
+        return new LevelSpec(
             platform,
             r.Float("goalZ"),
             r.Float("groundLength"),
@@ -89,7 +98,6 @@ internal static class LevelDataReader
             last ? r.Ints("chapterRequiredStars", 3) : r.OptionalInts("chapterRequiredStars", 3) ?? [0, 0, 0],
             last,
             r.Float("cameraSpeed"));
-        return new LevelSlotData(slot, name, level);
     }
 
     private static HazardSpec ReadHazard(Scope s, string path)

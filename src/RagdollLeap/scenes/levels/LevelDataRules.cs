@@ -28,9 +28,20 @@ internal static class LevelDataRules
             if (!runSlot && slot.IsChapterRun) throw Fail(slot, "chapterRun", "must be left out: this slot is a level");
             if (slot.Level is { } level) CheckLevel(slot, level);
         }
+        if (data.OwnTutorial is { } tutorial) CheckCourse(new LevelSlotData(-1, LevelData.TutorialName, tutorial), tutorial);
     }
 
     private static void CheckLevel(LevelSlotData slot, LevelSpec l)
+    {
+        CheckCourse(slot, l);
+        if (l.LastLevelInChapter) CheckAscending(slot, "chapterRequiredStars", l.ChapterRequiredStars);
+        bool sixth = LevelNumbering.PositionInChapter(slot.Slot) == LevelNumbering.ChapterRunPosition - 1;
+        if (l.LastLevelInChapter != sixth)
+            throw Fail(slot, "lastLevelInChapter", sixth ? "must be true in a chapter's sixth level" : "must be false except in a chapter's sixth level");
+    }
+
+    /// <summary>The rules of a playable course, whichever scene it is built in.</summary>
+    private static void CheckCourse(LevelSlotData slot, LevelSpec l)
     {
         var b = l.Bands;
         if (!(b.RedGoal > 0)) throw Fail(slot, "bands.redGoal", $"{F(b.RedGoal)} must be above 0");
@@ -70,10 +81,6 @@ internal static class LevelDataRules
         for (int i = 0; i < l.Bumpers.Count; i++) CheckSize(slot, $"bumpers[{i}].size", l.Bumpers[i].Size);
 
         CheckAscending(slot, "requiredStars", l.RequiredStars);
-        if (l.LastLevelInChapter) CheckAscending(slot, "chapterRequiredStars", l.ChapterRequiredStars);
-        bool sixth = LevelNumbering.PositionInChapter(slot.Slot) == LevelNumbering.ChapterRunPosition - 1;
-        if (l.LastLevelInChapter != sixth)
-            throw Fail(slot, "lastLevelInChapter", sixth ? "must be true in a chapter's sixth level" : "must be false except in a chapter's sixth level");
         if (!(l.CameraSpeed > 0)) throw Fail(slot, "cameraSpeed", $"{F(l.CameraSpeed)} must be above 0");
     }
 
