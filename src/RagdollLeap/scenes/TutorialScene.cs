@@ -18,7 +18,20 @@ public static class TutorialScene
         LevelScene.Build(scene, 0, level);
         var jumper = FindJumper(scene);
         jumper.tutorial = true;
+        HideScoreLabels(scene);
         MenuTutorialOverlay.Build(scene, jumper);
+    }
+
+    // The tutorial plays before any play mode is chosen, so its running and final scores are never
+    // written; their labels would only show the scene's placeholder text.
+    private static void HideScoreLabels(Scene scene)
+    {
+        var canvas = scene.Objects.First(o => o.Name == "Canvas");
+        canvas.Transform.Find("finalScore")!.GameObject.SetActive(false);
+        canvas.Transform.Find("currentScore")!.GameObject.SetActive(false);
+        var hud = canvas.GetComponent<results.canvasScript>()!;
+        hud.fullStageScore.GameObject.SetActive(false);
+        hud.currentStageScore.GameObject.SetActive(false);
     }
 
     private static playerController FindJumper(Scene scene)

@@ -61,7 +61,8 @@ public static class MenuTutorialOverlay
 
     private static GameObject WonPanel(Scene scene, Transform parent, tutorialManager guide)
     {
-        var panel = UiParts.Picture(scene, parent, "wonPanel", UiParts.Centre, new(0, 60), new(900, 760), MenuStyle.Panel, "rounded", 60f);
+        // Low on the screen, so the landing and its confetti show above it.
+        var panel = UiParts.Picture(scene, parent, "wonPanel", UiParts.Centre, new(0, 420), new(900, 760), MenuStyle.Panel, "rounded", 60f);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", WonText, UiParts.Centre, new(0, -240), new(840, 130), 110f, MenuStyle.Title);
         UiParts.Text(scene, p, "text", "You are ready for the first level", UiParts.Centre, new(0, -100), new(840, 90), 50f, Rgba.White);
