@@ -6,7 +6,7 @@ namespace RagdollLeap.scenes;
 
 /// <summary>
 /// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
-/// 15, 22 and 29), 30 tutorial, 31 sandbox. Level scenes are built from the level data file.
+/// 15, 22 and 29), 30 tutorial, 31 sandbox, 32 devtools. Level scenes are built from the level data file.
 /// </summary>
 public static class SceneList
 {
@@ -36,6 +36,7 @@ public static class SceneList
         var tutorialLevel = levels.Tutorial;
         scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
         Add(scenes, "sandbox", SandboxBuildIndex);
+        scenes.Add("devtools", DevToolsScene.Build);
     }
 
     private static void Add(SceneManager scenes, string name, int index) =>

@@ -62,11 +62,12 @@ public class CommandLineTests
     [InlineData("tutorial", 30)]
     [InlineData("sandbox", 31)]
     [InlineData("31", 31)]
+    [InlineData("devtools", 32)]
     public void Scenes_are_found_by_name_or_build_index(string scene, int index)
     {
         using var engine = new Engine();
         SceneList.Register(engine.Scenes);
-        Assert.Equal(32, engine.Scenes.BuildList.Count);
+        Assert.Equal(33, engine.Scenes.BuildList.Count);
         Assert.Equal(index, GameLauncher.ResolveScene(engine.Scenes, scene));
     }
 
