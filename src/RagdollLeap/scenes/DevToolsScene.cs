@@ -40,12 +40,12 @@ public static class DevToolsScene
     public static void Build(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
-        cam.Transform.Position = new Vector3(0, 2.5f, -11f);
+        cam.Transform.Position = new Vector3(0.5f, 2.5f, -9.5f);
         cam.Transform.Rotation = VectorMath.FromEuler(8f, 0, 0);
         cam.AddComponent(new Camera { FieldOfView = 50f, MinHorizontalFieldOfView = 60f });
 
-        Shape(scene, "Ground", null, ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(30, 0.5f, 12), "#7bc96f")
-            .AddComponent(new BoxCollider { Size = new Vector3(30, 0.5f, 12) });
+        Shape(scene, "Ground", null, ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(40, 0.5f, 40), "#7bc96f")
+            .AddComponent(new BoxCollider { Size = new Vector3(40, 0.5f, 40) });
 
         BuildFigure(scene, new Vector3(-4f, 1.2f, 0));
 
