@@ -19,11 +19,16 @@ internal sealed class AdOverlay(Engine engine) : IOverlay
         if (ads.Banner is { } b)
         {
             float h = b.Height * dp, w = Math.Min(width, b.Width * dp);
-            float y = b.Anchor == AdAnchor.Top ? 0 : height - h;
+            float margin = ads.BannerMargin * dp;
+            float y = b.Anchor == AdAnchor.Top ? margin : height - h - margin;
             var r = new Rectangle((width - w) / 2, y, w, h);
             Raylib.DrawRectangleRec(r, Panel);
             Raylib.DrawRectangleLinesEx(r, 2, Edge);
-            Centered(fonts, $"AD PLACEHOLDER · banner {b.UnitId}", r, h * 0.32f, Edge);
+            string label = $"AD PLACEHOLDER · banner {b.UnitId}";
+            float size = h * 0.32f;
+            float wide = fonts.Measure(label, size).X;
+            if (wide > r.Width * 0.94f) size *= r.Width * 0.94f / wide; // long unit ids shrink to fit the strip
+            Centered(fonts, label, r, size, Edge);
         }
         if (ads.IsShowingInterstitial)
         {

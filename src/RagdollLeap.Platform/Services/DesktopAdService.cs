@@ -26,9 +26,29 @@ public sealed class DesktopAdService : IAdService
 
     public event Action? InterstitialClosed;
 
+    public AdRequestOptions? RequestOptions { get; private set; }
+
+    /// <summary>Points between the banner and its anchored edge.</summary>
+    public int BannerMargin { get; private set; }
+
+    public string? BannerName { get; private set; }
+
     public void Initialize(string appId) => AppId = appId;
 
+    public void Initialize(string appId, AdRequestOptions options)
+    {
+        AppId = appId;
+        RequestOptions = options;
+    }
+
     public void RequestBanner(string unitId, int width, int height, AdAnchor anchor) => Banner = (unitId, width, height, anchor);
+
+    public void RequestBanner(string unitId, int width, int height, AdAnchor anchor, int margin, string instanceName)
+    {
+        Banner = (unitId, width, height, anchor);
+        BannerMargin = margin;
+        BannerName = instanceName;
+    }
 
     public void HideBanner() => Banner = null;
 

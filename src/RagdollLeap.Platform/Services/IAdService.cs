@@ -10,7 +10,17 @@ public interface IAdService
 {
     void Initialize(string appId);
 
+    /// <summary>Initialises with the properties every later request carries.</summary>
+    void Initialize(string appId, AdRequestOptions options) => Initialize(appId);
+
     void RequestBanner(string unitId, int width, int height, AdAnchor anchor);
+
+    /// <summary>
+    /// A banner under an instance name, <paramref name="margin"/> points from its anchored edge
+    /// (horizontally centred).
+    /// </summary>
+    void RequestBanner(string unitId, int width, int height, AdAnchor anchor, int margin, string instanceName) =>
+        RequestBanner(unitId, width, height, anchor);
 
     void HideBanner();
 

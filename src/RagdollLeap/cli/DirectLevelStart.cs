@@ -1,3 +1,4 @@
+using RagdollLeap.ads;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.state;
 
@@ -5,14 +6,18 @@ namespace RagdollLeap.cli;
 
 /// <summary>
 /// Opens a level slot straight from the command line the way its level button would: the
-/// game-wide state holder exists, the play mode is single play and <c>currentLevel</c> names the slot.
+/// game-wide state holder and the advertising facade exist, the play mode is single play and
+/// <c>currentLevel</c> names the slot.
 /// </summary>
 public static class DirectLevelStart
 {
     public static bool IsLevelSlot(int buildIndex) =>
         buildIndex >= LevelNumbering.FirstLevelBuildIndex && buildIndex <= LevelNumbering.FirstLevelBuildIndex + LevelNumbering.SlotCount - 1;
 
-    /// <summary>Loads <paramref name="buildIndex"/> (2 to 29) at once with a fresh game-wide state holder.</summary>
+    /// <summary>
+    /// Loads <paramref name="buildIndex"/> (2 to 29) at once with a fresh game-wide state holder
+    /// and advertising facade.
+    /// </summary>
     public static void Open(Engine engine, int buildIndex)
     {
         if (!IsLevelSlot(buildIndex))
@@ -22,10 +27,18 @@ public static class DirectLevelStart
         // mode), then the button's choice, then the level's own objects, which read the mode.
         var holder = engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
         holder.AddComponent<staticDontDestroy>();
+        CreateAdFacade(engine);
         var button = engine.Scenes.KeepAliveScene.CreateObject("directLevelStart");
         button.AddComponent(new LevelChoice(buildIndex));
         engine.Scenes.LoadImmediately(buildIndex);
     }
+
+    /// <summary>
+    /// The advertising facade that the start scene would have made: every scene with a results
+    /// screen calls it from its creation.
+    /// </summary>
+    public static void CreateAdFacade(Engine engine) =>
+        engine.Scenes.KeepAliveScene.CreateObject("jumpController").AddComponent<jumpController>();
 
     /// <summary>What a level button does before its scene loads, done once and then gone.</summary>
     private sealed class LevelChoice(int buildIndex) : Behaviour

@@ -5,6 +5,7 @@ using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Rendering;
 using RagdollLeap.Platform.Storage;
 using RagdollLeap.scenes;
+using RagdollLeap.state;
 
 namespace RagdollLeap.cli;
 
@@ -130,6 +131,8 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     {
         foreach (var f in features)
             if (f.LoadFirstScene(run, sceneIndex)) return;
+        // The start scene makes the advertising facade itself; any other scene opened first needs one.
+        if (sceneIndex != LevelNumbering.StartScene) DirectLevelStart.CreateAdFacade(run.Engine);
         run.Engine.Scenes.LoadImmediately(sceneIndex);
     }
 

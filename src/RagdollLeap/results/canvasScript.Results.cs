@@ -124,19 +124,4 @@ public sealed partial class canvasScript
 
     /// <summary>The rate-us prompt lives on the level-selection screen; here the button does nothing.</summary>
     public void rateUsClicked() { }
-
-    /// <summary>
-    /// Where counting a play for the interstitial pacing joins the next and restart buttons.
-    /// Plays are not counted until the advertising service exists.
-    /// </summary>
-    private void countPlay() { }
-
-    /// <summary>
-    /// Where the play gate joins: once the advertising service exists, every fourth counted play
-    /// runs the interstitial sequence before loading. Until then the target loads at once.
-    /// </summary>
-    private void loadThroughPlayGate(int buildIndex) => Scenes.LoadScene(buildIndex);
-
-    /// <inheritdoc cref="loadThroughPlayGate(int)"/>
-    private void loadThroughPlayGate(string sceneName) => Scenes.LoadScene(sceneName);
 }

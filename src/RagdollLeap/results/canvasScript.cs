@@ -8,7 +8,8 @@ namespace RagdollLeap.results;
 /// The HUD and results screen of a scene with a jumper. It decides nothing about the attempt: the
 /// jumper pushes values in, and what is shown depends on the game-wide play mode, read at every
 /// call. Creation is here, the HUD in canvasScript.Hud.cs, the results and buttons in
-/// canvasScript.Results.cs. Fields keep the designer's order.
+/// canvasScript.Results.cs, the chapter run in canvasScript.ChapterRun.cs and the advertising
+/// pacing in canvasScript.Ads.cs. Fields keep the designer's order.
 /// </summary>
 public sealed partial class canvasScript : Behaviour
 {
@@ -114,10 +115,4 @@ public sealed partial class canvasScript : Behaviour
     }
 
     private Image BarFill => hbBg.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
-
-    /// <summary>
-    /// Where the advertising pacing joins creation (banner request once per process, keeping an
-    /// interstitial loaded). Nothing to do until the advertising service exists.
-    /// </summary>
-    private void advertisingStepOfCreation() { }
 }

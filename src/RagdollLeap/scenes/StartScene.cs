@@ -1,4 +1,5 @@
 using System.Numerics;
+using RagdollLeap.ads;
 using RagdollLeap.menus;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.UI;
@@ -8,9 +9,9 @@ using RagdollLeap.state;
 namespace RagdollLeap.scenes;
 
 /// <summary>
-/// Build index 0, where the game opens: the game-wide state holder (created here, before any
-/// level, and kept alive from then on), the jumper rocking on its platform, the title and the
-/// play button.
+/// Build index 0, where the game opens: the game-wide state holder and the advertising facade
+/// (created here, before the tutorial and any level, and kept alive from then on), the jumper
+/// rocking on its platform, the title and the play button.
 /// </summary>
 public static class StartScene
 {
@@ -19,6 +20,7 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         scene.CreateObject("staticDontDestroy").AddComponent<staticDontDestroy>();
+        scene.CreateObject("jumpController").AddComponent<jumpController>();
         MenuBackdrop.Build(scene);
 
         var root = scene.CreateObject("Canvas");

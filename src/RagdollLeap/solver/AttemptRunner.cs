@@ -2,6 +2,7 @@ using RagdollLeap.cli;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Services;
 using RagdollLeap.Platform.Storage;
 using RagdollLeap.results;
 using RagdollLeap.scenes;
@@ -42,9 +43,13 @@ public static class AttemptRunner
         lock (PrepareLock)
         {
             using var engine = NewEngine(levels, null);
+            // Attempts share the facade made here: with adverts switched off behind it, and the
+            // banner taken as requested, they only ever read the game-wide state.
+            engine.Services().Ads = new NoAdService();
             // The direct start runs the holder's creation and the button's choice, then the level;
             // the level is dropped with this engine.
             DirectLevelStart.Open(engine, buildIndex);
+            staticDontDestroy.bannerIsRequested = true;
         }
     }
 

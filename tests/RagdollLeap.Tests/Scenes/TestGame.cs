@@ -1,3 +1,4 @@
+using RagdollLeap.ads;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.scenes;
@@ -37,9 +38,11 @@ public sealed class TestGame : IDisposable
             };
             Engine.Scenes.Add(name, builders.TryGetValue(b, out var build) ? build : static _ => { });
         }
-        // The holder's own tables, as the start scene would have made them.
+        // The holder's own tables and the advertising facade, as the start scene would have made them.
         var holder = Engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
         holder.AddComponent<staticDontDestroy>();
+        jumpController.ResetForTests();
+        Engine.Scenes.KeepAliveScene.CreateObject("jumpController").AddComponent<jumpController>();
         Engine.Scenes.LoadImmediately(0);
         staticDontDestroy.gState = mode;
     }
@@ -72,5 +75,6 @@ public sealed class TestGame : IDisposable
     {
         Engine.Dispose();
         staticDontDestroy.ResetForTests();
+        jumpController.ResetForTests();
     }
 }
