@@ -25,6 +25,9 @@ public static class LevelCanvas
     private static readonly Vector2 PanelBottom = new(0.5f, 1f);
     private const float PanelScale = 0.85f;
     private const float PanelMargin = 50f;
+
+    /// <summary>Reference units kept free at the top edge for the advertising banner, so it never covers the score.</summary>
+    public const float BannerClearance = 130f;
     private static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
     private static readonly Rgba ButtonGrey = new(0.38f, 0.4f, 0.48f);
     private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
@@ -43,13 +46,13 @@ public static class LevelCanvas
         var t = root.Transform;
 
         // The score display finds these four by name among the canvas's direct children.
-        UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, 150), new(900, 140), 120f, Rgba.White);
-        UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f));
-        AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, 380), new(500, 120), 100f, Rgba.White));
-        AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)));
+        UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 140), 120f, Rgba.White);
+        UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f));
+        AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White));
+        AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)));
 
-        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, 150), new(900, 120), 96f, Gold);
-        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, 265), new(700, 90), 64f, Rgba.White);
+        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold);
+        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White);
 
         var canvas = root.AddComponent<canvasScript>();
         canvas.lastLevelInChapter = level.LastLevelInChapter;
@@ -76,7 +79,7 @@ public static class LevelCanvas
     private static void BuildChapterBar(Scene scene, Transform parent, canvasScript canvas, int chapter)
     {
         const float width = 900f;
-        var bar = UiParts.Picture(scene, parent, "hbBg", UiParts.Top, new(0, 60), new(width, 44), new Rgba(0.1f, 0.1f, 0.15f, 0.8f), "rounded", 22f);
+        var bar = UiParts.Picture(scene, parent, "hbBg", UiParts.Top, new(0, BannerClearance + 60), new(width, 44), new Rgba(0.1f, 0.1f, 0.15f, 0.8f), "rounded", 22f);
         var fill = UiParts.Picture(scene, bar.Transform, "fill", UiParts.Centre, Vector2.Zero, new(width - 8, 36), Gold, "rounded", 18f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
