@@ -1,6 +1,7 @@
 using RagdollLeap.Platform.Animation;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Services;
+using RagdollLeap.results;
 using RagdollLeap.state;
 
 namespace RagdollLeap.menus;
@@ -53,7 +54,9 @@ public sealed class levelSelectionCanvas : Behaviour
             else if (b < levelReached)
             {
                 button.setState(LevelButtonState.Completed);
-                button.unlockStars(star1[b], star2[b], star3[b]);
+                // A damaged or partly cleared store can hold arrays shorter than the slot: a missing
+                // entry shows no star instead of stopping the set-up halfway through the buttons.
+                button.unlockStars(StarFlags.IsSet(star1, b), StarFlags.IsSet(star2, b), StarFlags.IsSet(star3, b));
             }
             else button.setState(LevelButtonState.Current);
         }

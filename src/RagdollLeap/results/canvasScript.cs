@@ -14,13 +14,13 @@ namespace RagdollLeap.results;
 public sealed partial class canvasScript : Behaviour
 {
     public bool lastLevelInChapter;
-    public Label finalScoreText = null!;
-    public Label currentScoreText = null!;
+    private Label finalScoreText = null!;
+    private Label currentScoreText = null!;
     public Label fullStageScore = null!;
     public Label currentStageScore = null!;
     private int lastLiveScore;
-    public Label multiplierText = null!;
-    public Label flipScoreText = null!;
+    private Label multiplierText = null!;
+    private Label flipScoreText = null!;
     public Rgba redColor;
     public Rgba greenColor;
     public Rgba ylwColor;
@@ -59,6 +59,12 @@ public sealed partial class canvasScript : Behaviour
 
     /// <summary>The stars passed to the last <see cref="levelComplete"/>, 0 when none; for the run report.</summary>
     internal int ReportedStars { get; private set; }
+
+    // Read-only views of the labels found at creation, for tests.
+    internal Label FinalScoreText => finalScoreText;
+    internal Label CurrentScoreText => currentScoreText;
+    internal Label MultiplierText => multiplierText;
+    internal Label FlipScoreText => flipScoreText;
 
     protected override void Awake()
     {

@@ -33,11 +33,11 @@ public class AttemptTests
         Assert.True(jumper.HasLanded);
         Assert.Equal(1, jumper.FlipPoints / 100);
         Assert.Equal(stars, canvas.ReportedStars);
-        Assert.Equal(multiplier, canvas.multiplierText.Text);
+        Assert.Equal(multiplier, canvas.MultiplierText.Text);
         float factor = stars switch { 3 => 2f, 2 => 1.5f, 1 => 1.2f, _ => 1f };
         Assert.Equal((int)(jumper.LiveScore * factor), jumper.ResultScore);
-        Assert.Equal(jumper.ResultScore.ToString(), canvas.finalScoreText.Text); // the count-up has finished
-        Assert.Equal("flip +100", canvas.flipScoreText.Text);
+        Assert.Equal(jumper.ResultScore.ToString(), canvas.FinalScoreText.Text); // the count-up has finished
+        Assert.Equal("flip +100", canvas.FlipScoreText.Text);
         Assert.Equal(stars > 0, canvas.levelCompletePanel.ActiveSelf);
         Assert.Equal(stars == 0, canvas.levelFailedPanel.ActiveSelf);
         Assert.Equal(stars > 0 ? 1 : 0, game.Engine.Store.GetInt("levelReached"));
@@ -60,7 +60,7 @@ public class AttemptTests
         Assert.Equal(PuppetState.Dead, jumper.puppet.State);
         Assert.Equal(0, jumper.LiveScore);
         var canvas = game.Find<canvasScript>();
-        Assert.Equal("+0", canvas.currentScoreText.Text);
+        Assert.Equal("+0", canvas.CurrentScoreText.Text);
         Assert.True(canvas.levelFailedPanel.ActiveSelf);
         Assert.Equal("100", canvas.requiredFailedScore.Text);
         Assert.Equal(CameraMode.SecondView, game.Find<cameraScript>().Mode);

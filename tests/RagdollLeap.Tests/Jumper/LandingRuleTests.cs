@@ -35,7 +35,7 @@ public class LandingRuleTests
         Assert.Equal(1, jumper.audio.PlayCount);
         Assert.Equal(MathF.Abs(d), jumper.JudgedDistance!.Value, 4);
         Assert.True(Vector3.Distance(new Vector3(0f, 0.88f, game.GoalAt(d).Z), jumper.dummy.Position) < 1e-4f);
-        if (stars == 0) Assert.Equal("+223", game.Find<canvasScript>().currentScoreText.Text);
+        if (stars == 0) Assert.Equal("+223", game.Find<canvasScript>().CurrentScoreText.Text);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class LandingRuleTests
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
         Assert.Equal(200, jumper.ResultScore);
         Assert.Equal("200", canvas.levelFailedScore.Text);
-        Assert.Equal("+0", canvas.currentScoreText.Text);
+        Assert.Equal("+0", canvas.CurrentScoreText.Text);
         Assert.True(canvas.levelCompletePanel.ActiveSelf); // not withdrawn
         Assert.Equal(1.4f, jumper.audio.Pitch);
     }

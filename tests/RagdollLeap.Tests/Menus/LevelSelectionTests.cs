@@ -46,6 +46,30 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 
+    [Fact]
+    public void Star_arrays_shorter_than_level_reached_show_no_stars_for_the_missing_slots()
+    {
+        using var game = MenuFixture.Selection(store =>
+        {
+            store.SetInt("levelReached", 7);
+            // A partly cleared store: three flags per array where seven slots are completed.
+            RagdollLeap.state.ArrayPrefs.writeBoolArray(store, "star1", [true, true, true]);
+            RagdollLeap.state.ArrayPrefs.writeBoolArray(store, "star2", [true, false, true]);
+            RagdollLeap.state.ArrayPrefs.writeBoolArray(store, "star3", [false, false, true]);
+        });
+
+        var buttons = game.Screen().buttons;
+        Assert.Equal([true, true, false], buttons[0].Marks());
+        Assert.Equal([true, true, true], buttons[2].Marks());
+        for (int b = 3; b < 7; b++)
+        {
+            Assert.Equal(LevelButtonState.Completed, buttons[b].state);
+            Assert.Equal([false, false, false], buttons[b].Marks());
+        }
+        Assert.Equal(LevelButtonState.Current, buttons[7].state);
+        Assert.Equal(0, game.Engine.Log.ErrorCount);
+    }
+
     private const string MenuLevelButtonCaption = scenes.prefabs.MenuLevelButton.RunCaption;
 
     [Fact]

@@ -15,8 +15,8 @@ public class HudTests
         using var game = CanvasFixture.Start(slot: 1, mode);
         var canvas = game.Canvas();
         canvas.updateCurrentScore(245);
-        Assert.Equal(current, canvas.currentScoreText.Text);
-        Assert.Equal(final, canvas.finalScoreText.Text);
+        Assert.Equal(current, canvas.CurrentScoreText.Text);
+        Assert.Equal(final, canvas.FinalScoreText.Text);
         Assert.Equal(stage, canvas.currentStageScore.Text);
         Assert.Equal(remembered, canvas.LastLiveScore);
     }
@@ -29,13 +29,13 @@ public class HudTests
             var c = single.Canvas();
             Assert.False(c.fullStageScore.GameObject.ActiveSelf);
             Assert.False(c.currentStageScore.GameObject.ActiveSelf);
-            Assert.True(c.finalScoreText.GameObject.ActiveSelf);
+            Assert.True(c.FinalScoreText.GameObject.ActiveSelf);
             Assert.False(c.hbBg.ActiveSelf);
         }
         using var run = CanvasFixture.Start(slot: 1, PlayMode.ChapterRun);
         var r = run.Canvas();
-        Assert.False(r.finalScoreText.GameObject.ActiveSelf);
-        Assert.False(r.currentScoreText.GameObject.ActiveSelf);
+        Assert.False(r.FinalScoreText.GameObject.ActiveSelf);
+        Assert.False(r.CurrentScoreText.GameObject.ActiveSelf);
         Assert.True(r.hbBg.ActiveSelf);
     }
 
@@ -65,13 +65,13 @@ public class HudTests
         canvas.updateFinalScore(1000, 1f);
 
         var writes = new List<string>();
-        string last = canvas.finalScoreText.Text;
+        string last = canvas.FinalScoreText.Text;
         for (int frame = 0; frame < 400; frame++)
         {
             game.Run(1);
-            if (canvas.finalScoreText.Text != last)
+            if (canvas.FinalScoreText.Text != last)
             {
-                last = canvas.finalScoreText.Text;
+                last = canvas.FinalScoreText.Text;
                 writes.Add(last);
             }
         }
@@ -93,12 +93,12 @@ public class HudTests
         canvas.updateCurrentScore(100);
         canvas.updateFinalScore(223, 1f);
         game.Run(80); // 0.97 s of scaled time
-        Assert.Equal("100", canvas.finalScoreText.Text);
+        Assert.Equal("100", canvas.FinalScoreText.Text);
         game.Run(250); // past 1 + 2 s
-        Assert.Equal("223", canvas.finalScoreText.Text);
-        canvas.finalScoreText.Text = "untouched";
+        Assert.Equal("223", canvas.FinalScoreText.Text);
+        canvas.FinalScoreText.Text = "untouched";
         game.Run(30);
-        Assert.Equal("untouched", canvas.finalScoreText.Text);
+        Assert.Equal("untouched", canvas.FinalScoreText.Text);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class HudTests
         canvas.updateCurrentScore(340);
         canvas.updateCurrentScore(0);
         game.Run(240);
-        Assert.Equal("+0", canvas.currentScoreText.Text);
-        Assert.Equal("0", canvas.finalScoreText.Text);
+        Assert.Equal("+0", canvas.CurrentScoreText.Text);
+        Assert.Equal("0", canvas.FinalScoreText.Text);
     }
 }
