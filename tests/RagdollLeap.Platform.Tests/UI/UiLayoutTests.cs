@@ -119,6 +119,32 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void A_landscape_placement_applies_in_wide_windows_and_gives_the_portrait_one_back()
+    {
+        var (engine, _) = Build(540, 960, (scene, root, o) =>
+        {
+            var panel = Widget(scene, root, "panel", new UiRect { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), AnchoredPosition = new(0, -50), Size = new(900, 800) }, o);
+            panel.AddComponent(new LandscapePlacement { Anchor = new(1, 1), Pivot = new(1, 1), Position = new(-50, -50) });
+        });
+        engine.RunFrame(1.0 / 60.0);
+        var portrait = LayOut(engine)["panel"];
+        Near(270, portrait.Center.X);
+
+        engine.ScreenWidth = 1280;
+        engine.ScreenHeight = 720;
+        engine.RunFrame(1.0 / 60.0);
+        var wide = LayOut(engine)["panel"];
+        Near(1280 - 50 * 0.375f, wide.X + wide.Width);   // right edge, 50 reference units in
+        Near(720 - 50 * 0.375f, wide.Y + wide.Height);
+
+        engine.ScreenWidth = 540;
+        engine.ScreenHeight = 960;
+        engine.RunFrame(1.0 / 60.0);
+        Assert.Equal(portrait, LayOut(engine)["panel"]);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
     public void Canvases_are_ordered_by_sort_order_then_creation()
     {
         var engine = new Engine();

@@ -46,13 +46,13 @@ public static class LevelCanvas
         var t = root.Transform;
 
         // The score display finds these four by name among the canvas's direct children.
-        UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 140), 120f, Rgba.White);
-        UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f));
-        AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White));
-        AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)));
+        HudLabel(UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 140), 120f, Rgba.White), 150);
+        HudLabel(UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f)), 265);
+        AddPop(HudLabel(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White), 380));
+        AddPop(HudLabel(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)), 490));
 
-        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold);
-        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White);
+        var runTotal = HudLabel(UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold), 150);
+        var stageScore = HudLabel(UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White), 265);
 
         var canvas = root.AddComponent<canvasScript>();
         canvas.lastLevelInChapter = level.LastLevelInChapter;
@@ -165,9 +165,31 @@ public static class LevelCanvas
     private static void Lowered(Image panel)
     {
         panel.GameObject.GetComponent<UiRect>()!.Pivot = PanelBottom;
+        // In a wide window the panel stands at the right edge, beside the landing instead of over it.
+        panel.GameObject.AddComponent(new LandscapePlacement
+        {
+            Anchor = new Vector2(1f, 1f),
+            Pivot = new Vector2(1f, 1f),
+            Position = new Vector2(-PanelMargin, -PanelMargin),
+        });
         panel.Transform.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
         panel.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
         panel.ShadowOffset = new Vector2(0f, 22f);
+    }
+
+    /// <summary>
+    /// A HUD label: at the top centre of a tall window, and over the left part of a wide one, where
+    /// it does not cover the jumper in the landing view.
+    /// </summary>
+    private static Label HudLabel(Label label, float y)
+    {
+        label.GameObject.AddComponent(new LandscapePlacement
+        {
+            Anchor = new Vector2(0.2f, 0f),
+            Pivot = new Vector2(0.5f, 0.5f),
+            Position = new Vector2(0f, BannerClearance + y),
+        });
+        return label;
     }
 
     /// <summary>The label's default clip: a quick swell and settle when its value changes.</summary>
