@@ -38,10 +38,10 @@ public static class SandboxScene
         var tools = rig.Root.AddComponent(new SandboxTools { Rig = rig });
 
         var cam = scene.CreateObject("Main Camera");
-        // From the +x side, looking along −x at the flight path.
-        cam.Transform.Position = new Vector3(14, PlatformHeight, 3.5f);
-        cam.Transform.Rotation = VectorMath.LookRotation(new Vector3(-1, -0.1f, 0), Vector3.UnitY);
-        cam.AddComponent<Camera>();
+        // From the +x side, looking along −x at the flight path, the way the levels are seen.
+        cam.Transform.Position = new Vector3(14, PlatformHeight + 1f, 3f);
+        cam.Transform.Rotation = FollowCamera.Rotation;
+        cam.AddComponent(new Camera { MinHorizontalFieldOfView = FollowCamera.HorizontalFieldOfView });
 
         var canvas = scene.CreateObject("Canvas");
         canvas.Layer = Layers.UI;

@@ -6,13 +6,18 @@ namespace RagdollLeap.scenes;
 
 /// <summary>
 /// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
-/// 15, 22 and 29), 30 tutorial, 31 sandbox, 32 devtools. Level scenes are built from the level data file.
+/// 15, 22 and 29), 30 sandbox, 31 tutorial, 32 devtools. Level scenes are built from the level data file.
 /// </summary>
 public static class SceneList
 {
     public const int LevelSlotCount = LevelNumbering.SlotCount;
-    public const int TutorialBuildIndex = 30;
-    public const int SandboxBuildIndex = 31;
+    public const int SandboxBuildIndex = 30;
+
+    /// <summary>
+    /// The tutorial sits where its results screen counts as the banner-skip slot (level index 29):
+    /// a first-time player's tutorial requests no banner and loads no interstitial.
+    /// </summary>
+    public const int TutorialBuildIndex = 31;
 
     /// <summary>The scene name of a level slot: "level01".."level28", or "chapterRun1".."chapterRun4" at a chapter's seventh slot.</summary>
     public static string SlotSceneName(int slot) =>
@@ -33,12 +38,9 @@ public static class SceneList
             if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
             else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
         }
+        scenes.Add("sandbox", SandboxScene.Build);
         var tutorialLevel = levels.Tutorial;
         scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
-        Add(scenes, "sandbox", SandboxBuildIndex);
         scenes.Add("devtools", DevToolsScene.Build);
     }
-
-    private static void Add(SceneManager scenes, string name, int index) =>
-        scenes.Add(name, scene => PlaceholderScene.Build(scene, name, index));
 }

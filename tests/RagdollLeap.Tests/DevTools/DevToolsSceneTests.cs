@@ -13,7 +13,7 @@ public class DevToolsSceneTests
         engine.Log.WriteToConsole = false;
         SceneList.Register(engine.Scenes);
         Assert.Equal(engine.Scenes.BuildList.Count - 1, engine.Scenes.IndexOf("devtools"));
-        Assert.Equal(SceneList.SandboxBuildIndex + 1, engine.Scenes.IndexOf("devtools"));
+        Assert.Equal(SceneList.TutorialBuildIndex + 1, engine.Scenes.IndexOf("devtools"));
 
         engine.Scenes.LoadImmediately("devtools");
         var ball = engine.Scenes.FindObject("Ball")!;

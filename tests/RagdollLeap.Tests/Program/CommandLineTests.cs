@@ -45,7 +45,7 @@ public class CommandLineTests
         var r = GameProcess.Run(["--headless", "--frames", "120", "--scene", "tutorial", "--seed", "7", "--data-dir", dir, "--input", "down@0.5 up@1.1"]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         string log = File.ReadAllText(Path.Combine(dir, "game.log"));
-        Assert.Contains("starting in scene 30 (seed 7", log);
+        Assert.Contains($"starting in scene {SceneList.TutorialBuildIndex} (seed 7", log);
         Assert.DoesNotContain("[error]", log);
     }
 
@@ -59,8 +59,8 @@ public class CommandLineTests
     [InlineData("chapterRun3", 22)]
     [InlineData("level27", 28)]
     [InlineData("chapterRun4", 29)]
-    [InlineData("tutorial", 30)]
-    [InlineData("sandbox", 31)]
+    [InlineData("tutorial", 31)]
+    [InlineData("sandbox", 30)]
     [InlineData("31", 31)]
     [InlineData("devtools", 32)]
     public void Scenes_are_found_by_name_or_build_index(string scene, int index)

@@ -101,6 +101,22 @@ public class AdsTests
     }
 
     [Fact]
+    public void A_first_time_player_s_tutorial_requests_no_banner_and_loads_no_interstitial()
+    {
+        Assert.Equal(BannerSkipBuildIndex, SceneList.TutorialBuildIndex);
+        using var game = new TestGame(new Dictionary<int, Action<Scene>>
+        {
+            [SceneList.TutorialBuildIndex] = scene => TutorialScene.Build(scene, LevelData.Default.Tutorial),
+        }, PlayMode.Unset);
+        game.Load(SceneList.TutorialBuildIndex);
+        game.Run(2);
+
+        Assert.Null(game.Ads().Banner);
+        Assert.False(game.Ads().IsInterstitialReady);
+        Assert.False(staticDontDestroy.bannerIsRequested);
+    }
+
+    [Fact]
     public void A_process_that_reaches_index_29_first_requests_the_banner_at_the_next_level()
     {
         using var game = Open(BannerSkipBuildIndex);

@@ -14,7 +14,7 @@ public sealed class GameWideStateCollection
 }
 
 /// <summary>
-/// A headless engine with the game's scene names (0 start … 31 sandbox), every scene empty unless
+/// A headless engine with the game's scene names (0 start … 30 sandbox, 31 tutorial), every scene empty unless
 /// a test gives it a builder. Frames run at 1/60 s of real time.
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -26,7 +26,7 @@ public sealed class TestGame : IDisposable
         staticDontDestroy.ResetForTests();
         Engine = new Engine(seed);
         Engine.Log.WriteToConsole = false;
-        for (int b = 0; b <= SceneList.SandboxBuildIndex; b++)
+        for (int b = 0; b <= Math.Max(SceneList.SandboxBuildIndex, SceneList.TutorialBuildIndex); b++)
         {
             string name = b switch
             {
