@@ -18,8 +18,8 @@ internal static class ChapterRunFixture
         for (int s = 0; s < LevelNumbering.SlotCount; s++)
         {
             int level = s;
-            if (LevelData.Default[level].Level is { } spec)
-                builders[LevelNumbering.BuildIndexOfSlot(level)] = scene => LevelCanvas.Build(scene, level, spec);
+            if (LevelData.Default[level].Level is { } course)
+                builders[LevelNumbering.BuildIndexOfSlot(level)] = scene => LevelCanvas.Build(scene, level, course);
         }
         var game = new TestGame(builders, mode);
         beforeLoad?.Invoke(game);
