@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static RagdollLeap.Platform.Rendering.Xlib;
 
 namespace RagdollLeap.Platform.Rendering;
 
@@ -6,7 +6,7 @@ namespace RagdollLeap.Platform.Rendering;
 /// Checks for an X display with OpenGL before raylib opens a window: raylib crashes the whole
 /// process inside its window call when there is none, which no exception handler can catch.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     /// <summary>Null when a window can open; otherwise why not, in a few words.</summary>
     public static string? Problem(string? display)
@@ -33,13 +33,4 @@ public static partial class DisplayCheck
 
     /// <summary>The check for this process's environment.</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
