@@ -40,15 +40,7 @@ public class PhysicsBench
         engine.Time.FixedDeltaTime = Step;
         engine.Scenes.Add("bench", scene =>
         {
-            var ground = scene.CreateObject("ground");
-            ground.Layer = Layers.Ground;
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
-            var platform = scene.CreateObject("platform");
-            platform.Layer = Layers.Platform;
-            platform.Transform.Position = new Vector3(0, 1.5f, -0.75f);
-            platform.AddComponent(new BoxCollider { Size = new Vector3(2, 3, 2) });
-            JumperRig.Build(scene, new Vector3(0, 3, 0));
+            RigStage.Build(scene, 3f, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         });
         engine.Scenes.LoadImmediately("bench");
         return (engine, engine.Scenes.Active.GetSystem<PhysicsWorld>());

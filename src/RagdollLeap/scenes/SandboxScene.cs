@@ -22,19 +22,11 @@ public static class SandboxScene
         scene.Engine.Time.TimeScale = 0.73f;
         scene.Engine.Time.FixedDeltaTime = 0.0146f;
 
-        var ground = scene.CreateObject("ground");
-        ground.Layer = Layers.Ground;
-        ground.Transform.Position = new Vector3(0, -0.5f, 10);
-        ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 40) });
-        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(20, 1, 40), Color = Rgba.FromHex("#6aa84f") });
-
-        var platform = scene.CreateObject("platform");
-        platform.Layer = Layers.Platform;
-        platform.Transform.Position = new Vector3(0, PlatformHeight / 2, -0.75f);
-        platform.AddComponent(new BoxCollider { Size = new Vector3(2, PlatformHeight, 2) });
-        platform.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(2, PlatformHeight, 2), Color = Rgba.FromHex("#8e7cc3") });
-
-        var rig = JumperRig.Build(scene, new Vector3(0, PlatformHeight, 0));
+        var groundSize = new Vector3(20, 1, 40);
+        var stage = RigStage.Build(scene, PlatformHeight, new Vector3(0, -0.5f, 10), groundSize);
+        stage.Ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = groundSize, Color = Rgba.FromHex("#6aa84f") });
+        stage.Platform.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vector3(2, PlatformHeight, 2), Color = Rgba.FromHex("#8e7cc3") });
+        var rig = stage.Rig;
         var tools = rig.Root.AddComponent(new SandboxTools { Rig = rig });
 
         var cam = scene.CreateObject("Main Camera");

@@ -31,15 +31,7 @@ public static class JumpTrial
         Driver? driver = null;
         engine.Scenes.Add("trial", scene =>
         {
-            var ground = scene.CreateObject("ground");
-            ground.Layer = Layers.Ground;
-            ground.Transform.Position = new Vector3(0, -0.5f, 10);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 60) });
-            var platform = scene.CreateObject("platform");
-            platform.Layer = Layers.Platform;
-            platform.Transform.Position = new Vector3(0, g.PlatformHeight / 2f, -0.75f);
-            platform.AddComponent(new BoxCollider { Size = new Vector3(2, g.PlatformHeight, 2) });
-            var rig = JumperRig.Build(scene, new Vector3(0, g.PlatformHeight, 0));
+            var rig = RigStage.Build(scene, g.PlatformHeight, new Vector3(0, -0.5f, 10), new Vector3(40, 1, 60)).Rig;
             driver = rig.Root.AddComponent(new Driver { Rig = rig, Gesture = g });
             foreach (var foot in new[] { rig.FootLeft, rig.FootRight })
                 foot.GameObject.AddComponent(new Foot { Driver = driver, Rest = foot.Transform.Rotation });

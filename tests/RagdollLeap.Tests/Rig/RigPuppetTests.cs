@@ -20,15 +20,7 @@ public class RigPuppetTests
             Engine.Time.FixedDeltaTime = 0.0146f;
             Engine.Scenes.Add("stage", scene =>
             {
-                var ground = scene.CreateObject("ground");
-                ground.Layer = Layers.Ground;
-                ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent(new BoxCollider { Size = new Vector3(40, 1, 40) });
-                var platform = scene.CreateObject("platform");
-                platform.Layer = Layers.Platform;
-                platform.Transform.Position = new Vector3(0, height / 2, -0.75f);
-                platform.AddComponent(new BoxCollider { Size = new Vector3(2, height, 2) });
-                Rig = JumperRig.Build(scene, new Vector3(0, height, 0));
+                Rig = RigStage.Build(scene, height, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40)).Rig;
             });
             Engine.Scenes.LoadImmediately("stage");
         }
