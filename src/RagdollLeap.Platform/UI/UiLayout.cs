@@ -8,8 +8,9 @@ public readonly record struct UiNode(GameObject Object, Canvas Canvas, UiBox Win
 
 /// <summary>
 /// Pure layout of canvases and their widgets; the renderer and the pointer handling share it. A
-/// widget sits where its <see cref="UiRect"/> puts it, moved by its transform's local position and
-/// scaled around its pivot by the transform's local scale.
+/// widget sits where its <see cref="UiRect"/> puts it (its landscape placement in a window wider
+/// than tall), moved by its transform's local position and scaled around its pivot by the
+/// transform's local scale.
 /// </summary>
 public static class UiLayout
 {
@@ -18,13 +19,16 @@ public static class UiLayout
     /// equal anchors <see cref="UiRect.Size"/> is the size; with split anchors the anchored span
     /// grows by <see cref="UiRect.Size"/> (so zero fills the span exactly).
     /// </summary>
-    public static UiBox Resolve(UiRect rect, UiBox parent)
+    public static UiBox Resolve(UiRect rect, UiBox parent, bool landscape = false)
     {
-        Vector2 aMin = parent.Min + rect.AnchorMin * parent.Size;
-        Vector2 aMax = parent.Min + rect.AnchorMax * parent.Size;
+        var (anchorMin, anchorMax, pivot, position) = landscape && rect.Landscape is { } wide
+            ? (wide.Anchor, wide.Anchor, wide.Pivot, wide.Position)
+            : (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition);
+        Vector2 aMin = parent.Min + anchorMin * parent.Size;
+        Vector2 aMax = parent.Min + anchorMax * parent.Size;
         Vector2 size = aMax - aMin + rect.Size;
-        Vector2 anchorPoint = Vector2.Lerp(aMin, aMax, rect.Pivot);
-        Vector2 min = anchorPoint + rect.AnchoredPosition - rect.Pivot * size;
+        Vector2 anchorPoint = Vector2.Lerp(aMin, aMax, pivot);
+        Vector2 min = anchorPoint + position - pivot * size;
         return new UiBox(min.X, min.Y, size.X, size.Y);
     }
 
@@ -68,12 +72,13 @@ public static class UiLayout
         UiBox local = parent;
         if (go.GetComponent<UiRect>() is { } rect)
         {
-            local = Resolve(rect, parent);
+            bool landscape = fit.FrameWidth > fit.FrameHeight;
+            local = Resolve(rect, parent, landscape);
             // The transform's local position moves the widget too (x right, y up, in reference
             // units), so clips and scripts can slide interface objects like any other object.
             Vector3 moved = t.LocalPosition;
             local = new UiBox(local.Min.X + moved.X, local.Min.Y - moved.Y, local.Size.X, local.Size.Y);
-            Vector2 pivot = local.Min + rect.Pivot * local.Size;
+            Vector2 pivot = local.Min + (landscape && rect.Landscape is { } wide ? wide.Pivot : rect.Pivot) * local.Size;
             xf = xf.ThenScaleAround(pivot, new Vector2(t.LocalScale.X, t.LocalScale.Y));
         }
         UiBox canvasBox = xf.Apply(local);

@@ -27,7 +27,16 @@ public sealed class UiRect : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>
+    /// Where the widget goes instead in a window wider than tall (a panel that sits under the
+    /// action in a tall window can stand beside it in a wide one); null keeps one placement.
+    /// </summary>
+    public UiPlacement? Landscape { get; set; }
 }
+
+/// <summary>A single-point placement: the anchor (0..1 of the parent), the pivot and the offset, in reference units.</summary>
+public readonly record struct UiPlacement(Vector2 Anchor, Vector2 Pivot, Vector2 Position);
 
 public enum TextAlignment { Left, Center, Right }
 

@@ -123,8 +123,11 @@ public class UiLayoutTests
     {
         var (engine, _) = Build(540, 960, (scene, root, o) =>
         {
-            var panel = Widget(scene, root, "panel", new UiRect { AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), AnchoredPosition = new(0, -50), Size = new(900, 800) }, o);
-            panel.AddComponent(new LandscapePlacement { Anchor = new(1, 1), Pivot = new(1, 1), Position = new(-50, -50) });
+            Widget(scene, root, "panel", new UiRect
+            {
+                AnchorMin = new(0.5f, 1), AnchorMax = new(0.5f, 1), Pivot = new(0.5f, 1), AnchoredPosition = new(0, -50), Size = new(900, 800),
+                Landscape = new UiPlacement(new(1, 1), new(1, 1), new(-50, -50)),
+            }, o);
         });
         engine.RunFrame(1.0 / 60.0);
         var portrait = LayOut(engine)["panel"];

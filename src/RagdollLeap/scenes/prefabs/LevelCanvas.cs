@@ -166,12 +166,8 @@ public static class LevelCanvas
     {
         panel.GameObject.GetComponent<UiRect>()!.Pivot = PanelBottom;
         // In a wide window the panel stands at the right edge, beside the landing instead of over it.
-        panel.GameObject.AddComponent(new LandscapePlacement
-        {
-            Anchor = new Vector2(1f, 1f),
-            Pivot = new Vector2(1f, 1f),
-            Position = new Vector2(-PanelMargin, -PanelMargin),
-        });
+        panel.GameObject.GetComponent<UiRect>()!.Landscape =
+            new UiPlacement(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-PanelMargin, -PanelMargin));
         panel.Transform.LocalScale = new Vector3(PanelScale, PanelScale, 1f);
         panel.ShadowColor = new Rgba(0f, 0f, 0f, 0.35f);
         panel.ShadowOffset = new Vector2(0f, 22f);
@@ -183,12 +179,8 @@ public static class LevelCanvas
     /// </summary>
     private static Label HudLabel(Label label, float y)
     {
-        label.GameObject.AddComponent(new LandscapePlacement
-        {
-            Anchor = new Vector2(0.2f, 0f),
-            Pivot = new Vector2(0.5f, 0.5f),
-            Position = new Vector2(0f, BannerClearance + y),
-        });
+        label.GameObject.GetComponent<UiRect>()!.Landscape =
+            new UiPlacement(new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, BannerClearance + y));
         return label;
     }
 
