@@ -7,9 +7,6 @@ namespace RagdollLeap.cli;
 /// <summary>What <c>progress show</c> and <c>progress reset</c> do, apart from the command line parsing.</summary>
 public static class ProgressCli
 {
-    /// <summary>The keys that hold star flags; shown decoded as the slots whose flag is set.</summary>
-    public static readonly IReadOnlyList<string> StarKeys = ["star1", "star2", "star3"];
-
     /// <summary>Prints every stored key with its value, one per line, ordered by key.</summary>
     public static void Show(IProgressStore store, TextWriter output)
     {
@@ -22,7 +19,8 @@ public static class ProgressCli
         foreach (var (key, value) in all)
         {
             string line = $"{key} = {value}";
-            if (StarKeys.Contains(key) && value is string) line += " " + DescribeStars(store, key);
+            // Star flags are shown decoded, as the slots whose flag is set.
+            if (ProgressKeys.Stars.Contains(key) && value is string) line += " " + DescribeStars(store, key);
             output.WriteLine(line);
         }
     }

@@ -7,20 +7,18 @@ namespace RagdollLeap.results;
 /// <summary>
 /// The HUD and results screen of a scene with a jumper. It decides nothing about the attempt: the
 /// jumper pushes values in, and what is shown depends on the game-wide play mode, read at every
-/// call. Creation is here, the HUD in canvasScript.Hud.cs, the results and buttons in
-/// canvasScript.Results.cs, the chapter run in canvasScript.ChapterRun.cs and the advertising
-/// pacing in canvasScript.Ads.cs. Fields keep the designer's order.
+/// call. The class holds the designer-set fields the scene fills and the operations the jumper and
+/// the buttons call; each operation forwards to the collaborator that owns the rule: the HUD
+/// (<see cref="ScoreHud"/>), the results of single play (<see cref="LevelResults"/>) and of a
+/// chapter run (<see cref="ChapterRun"/>), both shown on <see cref="ResultPanels"/> and stored
+/// through <see cref="StarAward"/>, and the advert pacing (<see cref="AdvertPacing"/>).
+/// Fields keep the designer's order.
 /// </summary>
-public sealed partial class canvasScript : Behaviour
+public sealed class canvasScript : Behaviour
 {
     public bool lastLevelInChapter;
-    private Label finalScoreText = null!;
-    private Label currentScoreText = null!;
     public Label fullStageScore = null!;
     public Label currentStageScore = null!;
-    private int lastLiveScore;
-    private Label multiplierText = null!;
-    private Label flipScoreText = null!;
     public Rgba redColor;
     public Rgba greenColor;
     public Rgba ylwColor;
@@ -48,77 +46,117 @@ public sealed partial class canvasScript : Behaviour
     public GameObject firstStarBar = null!;
     public GameObject secondStarBar = null!;
     public GameObject thirdStarBar = null!;
-    private int pendingRunScore;
-    private int levelIndex;
-    private float runBarStart;
 
-    internal int LastLiveScore => lastLiveScore;
-    internal int PendingRunScore => pendingRunScore;
+    private int levelIndex;
+    private ScoreHud _hud = null!;
+    private StarAward _stars = null!;
+    private AdvertPacing _adverts = null!;
+    private LevelResults _levelResults = null!;
+    private ChapterRun _chapterRun = null!;
+
+    internal int LastLiveScore => _hud.LastLiveScore;
+    internal int PendingRunScore => _chapterRun.PendingScore;
     internal int LevelIndex => levelIndex;
-    internal float RunBarStart => runBarStart;
+    internal float RunBarStart => _hud.RunBarStart;
 
     /// <summary>The stars passed to the last <see cref="levelComplete"/>, 0 when none; for the run report.</summary>
     internal int ReportedStars { get; private set; }
 
     // Read-only views of the labels found at creation, for tests.
-    internal Label FinalScoreText => finalScoreText;
-    internal Label CurrentScoreText => currentScoreText;
-    internal Label MultiplierText => multiplierText;
-    internal Label FlipScoreText => flipScoreText;
+    internal Label FinalScoreText => _hud.FinalScore;
+    internal Label CurrentScoreText => _hud.CurrentScore;
+    internal Label MultiplierText => _hud.Multiplier;
+    internal Label FlipScoreText => _hud.FlipScore;
 
     protected override void Awake()
     {
-        finalScoreText = ChildLabel("finalScore");
-        currentScoreText = ChildLabel("currentScore");
-        multiplierText = ChildLabel("x2");
-        flipScoreText = ChildLabel("flipScore");
-
         levelIndex = LevelNumbering.LevelIndex(Scenes.ActiveBuildIndex);
-        lastLiveScore = 0;
+        _hud = new ScoreHud(this, levelIndex);
+        _stars = new StarAward(Store, Log);
+        _adverts = new AdvertPacing(this, levelIndex);
+        var panels = new ResultPanels(this);
+        _levelResults = new LevelResults(this, panels, _stars, levelIndex);
+        _chapterRun = new ChapterRun(this, panels, _stars, _adverts, levelIndex);
 
+        _hud.ShowForPlayMode();
+        _adverts.OnCanvasCreated();
+    }
+
+    // ---- Called by the jumper ----
+
+    public void updateCurrentScore(int score) => _hud.ShowLiveScore(score);
+
+    public void updateFlipScore(int score) => _hud.ShowFlipScore(score);
+
+    public void updateFinalScore(int score, float multiplier)
+    {
+        _hud.ShowFinalScore(score, multiplier);
+        if (staticDontDestroy.gState == PlayMode.ChapterRun) _chapterRun.RememberFinalScore(score);
+    }
+
+    public void levelComplete(int stars, int score)
+    {
+        ReportedStars = stars;
         switch (staticDontDestroy.gState)
         {
             case PlayMode.SingleLevel:
-                fullStageScore.GameObject.SetActive(false);
-                currentStageScore.GameObject.SetActive(false);
+                _levelResults.Complete(stars, score);
                 break;
             case PlayMode.ChapterRun:
-                ShowChapterBar();
-                finalScoreText.GameObject.SetActive(false);
-                currentScoreText.GameObject.SetActive(false);
+                _chapterRun.Result(score);
                 break;
         }
-
-        advertisingStepOfCreation();
     }
 
-    private Label ChildLabel(string name) => Transform.Find(name)!.GameObject.GetComponent<Label>()!;
-
-    /// <summary>The run total carried into this level, the bar's fill and the star marks it has passed.</summary>
-    private void ShowChapterBar()
+    public void levelFailed(int score)
     {
-        float total = staticDontDestroy.fullStageScore;
-        fullStageScore.Text = ScoreText.General(total);
-        hbBg.SetActive(true);
-        int chapter = levelIndex / LevelNumbering.SlotsPerChapter;
-        runBarStart = total / staticDontDestroy.barem[chapter];
-        BarFill.FillAmount = runBarStart;
-        if (total > staticDontDestroy.thirdStarFull[chapter])
+        switch (staticDontDestroy.gState)
         {
-            firstStarBar.SetActive(true);
-            secondStarBar.SetActive(true);
-            thirdStarBar.SetActive(true);
-        }
-        else if (total > staticDontDestroy.secondStarFull[chapter])
-        {
-            firstStarBar.SetActive(true);
-            secondStarBar.SetActive(true);
-        }
-        else if (total > staticDontDestroy.firstStarFull[chapter])
-        {
-            firstStarBar.SetActive(true);
+            case PlayMode.SingleLevel:
+                _levelResults.Failed(score);
+                break;
+            case PlayMode.ChapterRun:
+                _chapterRun.Result(score);
+                break;
         }
     }
 
-    private Image BarFill => hbBg.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+    /// <summary>Raises "levelReached" by one when it names this level's slot.</summary>
+    public void updateLevelReached() => _stars.RaiseLevelReachedFrom(levelIndex);
+
+    /// <summary>Raises "levelReached" by one when it names the slot <paramref name="offset"/> after this one.</summary>
+    public void updateLevelReached(int offset) => _stars.RaiseLevelReachedFrom(levelIndex + offset);
+
+    // ---- Button handlers, bound by the scene ----
+
+    public void nextLevel()
+    {
+        _adverts.CountPlay();
+        int target = LevelNumbering.NextLevel(Scenes.ActiveBuildIndex);
+        staticDontDestroy.currentLevel = target;
+        _adverts.LoadThroughPlayGate(target);
+    }
+
+    public void restartClicked()
+    {
+        _adverts.CountPlay();
+        switch (staticDontDestroy.gState)
+        {
+            case PlayMode.SingleLevel:
+                _adverts.LoadThroughPlayGate(Scenes.ActiveName);
+                break;
+            case PlayMode.ChapterRun:
+                _chapterRun.Restart();
+                break;
+        }
+    }
+
+    public void goBack() => Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
+
+    /// <summary>The rate-us prompt lives on the level-selection screen; here the button does nothing.</summary>
+    public void rateUsClicked() { }
+
+    public void fullStage() => _chapterRun.StartFromSixthLevel();
+
+    public void nextChapter() => _chapterRun.NextChapter();
 }

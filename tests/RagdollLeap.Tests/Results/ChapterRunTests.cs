@@ -74,7 +74,7 @@ public class ChapterRunTests
         Assert.Equal("3000", last.levelcompleteScore.Text);
         Assert.Equal([true, true, false], [last.star1.ActiveSelf, last.star2.ActiveSelf, last.star3.ActiveSelf]);
         Assert.Equal("3000", last.requiredCompleteScore.Text);
-        Assert.NotEqual(canvasScript.RequiredCaption, last.nextStarText.Text);
+        Assert.NotEqual(ResultPanels.RequiredCaption, last.nextStarText.Text);
         Assert.Equal([true, true, false], StarKeys.Select(k => Stored(game, k)[6]).ToArray());
         Assert.False(Stored(game, "star1")[5]);
         Assert.Equal(7, game.Engine.Store.GetInt("levelReached"));
@@ -124,7 +124,7 @@ public class ChapterRunTests
         {
             Assert.Equal(total.ToString(), canvas.levelcompleteScore.Text);
             Assert.Equal(stars == 1 ? "2000" : "3000", canvas.requiredCompleteScore.Text);
-            Assert.Equal(stars == 3 ? canvasScript.RequiredCaption : captionBefore, canvas.nextStarText.Text);
+            Assert.Equal(stars == 3 ? ResultPanels.RequiredCaption : captionBefore, canvas.nextStarText.Text);
             Assert.True(canvas.nextStageButton.ActiveSelf);
         }
         else
