@@ -38,8 +38,13 @@ public sealed class ResultPanels
         if (colour is { } c) _canvas.requiredCompleteScore.Color = c;
     }
 
+    /// <summary>
+    /// The failed panel. It replaces a complete panel already shown: a crash after a won landing
+    /// ends the attempt lost, and the two panels are never drawn over each other.
+    /// </summary>
     public void ShowFailed(int score, int required)
     {
+        _canvas.levelCompletePanel.SetActive(false);
         _canvas.levelFailedPanel.SetActive(true);
         _canvas.levelFailedScore.Text = ScoreText.Plain(score);
         _canvas.requiredFailedScore.Text = ScoreText.Plain(required);

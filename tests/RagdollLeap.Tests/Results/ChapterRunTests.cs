@@ -136,6 +136,53 @@ public class ChapterRunTests
         }
     }
 
+    /// <summary>The jumper's calls for a won landing followed by a crash (the second foot landing tilted).</summary>
+    private static void WonThenCrashed(canvasScript canvas, int score)
+    {
+        canvas.updateFinalScore(score, 2f);
+        canvas.levelComplete(3, score);
+        canvas.updateCurrentScore(0);
+        canvas.levelFailed(score);
+    }
+
+    [Fact]
+    public void A_crash_after_a_won_landing_leaves_the_sixth_level_judging_the_run_once()
+    {
+        // 600 + 300 fails against 1000; counting the landing twice would make it 1200 and pass.
+        using var game = ChapterRunFixture.Start(slot: 12, PlayMode.ChapterRun, g =>
+        {
+            StoreFlags(g, 28);
+            g.Engine.Store.SetInt("levelReached", 13);
+            staticDontDestroy.fullStageScore = 600;
+        });
+        var canvas = game.Canvas();
+        Thresholds(canvas, 1000, 2000, 3000);
+
+        WonThenCrashed(canvas, 300);
+
+        Assert.Equal(900f, staticDontDestroy.fullStageScore);
+        Assert.True(canvas.levelFailedPanel.ActiveSelf);
+        Assert.False(canvas.levelCompletePanel.ActiveSelf);
+        Assert.Equal("900", canvas.levelFailedScore.Text);
+        Assert.All(StarKeys, k => Assert.False(Stored(game, k)[13]));
+        Assert.Equal(13, game.Engine.Store.GetInt("levelReached"));
+    }
+
+    [Fact]
+    public void A_crash_after_a_won_landing_carries_an_early_level_into_the_total_once()
+    {
+        using var game = ChapterRunFixture.Start(slot: 7, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = 100);
+
+        WonThenCrashed(game.Canvas(), 500);
+
+        Assert.True(game.RunUntilSceneChanges(200));
+        Assert.Equal(10, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(600f, staticDontDestroy.fullStageScore);
+        game.Run(200); // no second load follows
+        Assert.Equal(10, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(600f, staticDontDestroy.fullStageScore);
+    }
+
     [Fact]
     public void A_passed_run_leaves_a_levelReached_beyond_its_slot_alone()
     {

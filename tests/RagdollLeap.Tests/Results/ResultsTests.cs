@@ -132,6 +132,29 @@ public class ResultsTests
         Assert.Empty(game.Engine.Store.All());
     }
 
+    [Fact]
+    public void A_crash_after_a_won_landing_replaces_the_complete_panel_and_keeps_the_stored_stars()
+    {
+        using var game = CanvasFixture.Start(slot: 4, beforeLoad: g =>
+        {
+            StoreFlags(g, 28);
+            g.Engine.Store.SetInt("levelReached", 4);
+        });
+        var canvas = game.Canvas();
+
+        // The jumper's calls: the won landing, then the crash of the second foot.
+        canvas.updateFinalScore(600, 2f);
+        canvas.levelComplete(3, 600);
+        canvas.updateCurrentScore(0);
+        canvas.levelFailed(600);
+
+        Assert.True(canvas.levelFailedPanel.ActiveSelf);
+        Assert.False(canvas.levelCompletePanel.ActiveSelf);
+        Assert.Equal("600", canvas.levelFailedScore.Text);
+        Assert.Equal([true, true, true], [Stored(game, "star1")[4], Stored(game, "star2")[4], Stored(game, "star3")[4]]);
+        Assert.Equal(5, game.Engine.Store.GetInt("levelReached"));
+    }
+
     [Theory]
     [InlineData(PlayMode.Unset)]
     [InlineData(PlayMode.Reserved)]
