@@ -56,7 +56,9 @@ public class LandingRuleTests
         Assert.Equal(200, jumper.ResultScore);
         Assert.Equal("200", canvas.levelFailedScore.Text);
         Assert.Equal("+0", canvas.CurrentScoreText.Text);
-        Assert.True(canvas.levelCompletePanel.ActiveSelf); // not withdrawn
+        // The failed panel replaces the complete one instead of being drawn over it.
+        Assert.True(canvas.levelFailedPanel.ActiveSelf);
+        Assert.False(canvas.levelCompletePanel.ActiveSelf);
         Assert.Equal(1.4f, jumper.audio.Pitch);
     }
 
