@@ -102,15 +102,24 @@ public sealed class GameObject
     {
         bool now = ActiveInHierarchy;
         if (now == wasActive) return;
-        foreach (var t in Transform.SelfAndDescendants())
+        TellActiveChanged(now);
+    }
+
+    /// <summary>
+    /// Tells this object's components and those below it that they changed. A child that is inactive
+    /// itself stays inactive whatever its parents do, so its whole subtree is skipped.
+    /// </summary>
+    private void TellActiveChanged(bool now)
+    {
+        foreach (var c in _components)
         {
-            var go = t.GameObject;
-            if (go != this && !go._activeSelf) continue;
-            foreach (var c in go._components)
-            {
-                c.OnActiveChanged(now);
-                if (now && c is Behaviour b) Scene.Manager.ScheduleAwake(b);
-            }
+            c.OnActiveChanged(now);
+            if (now && c is Behaviour b) Scene.Manager.ScheduleAwake(b);
+        }
+        foreach (var child in Transform.Children)
+        {
+            var go = child.GameObject;
+            if (go._activeSelf) go.TellActiveChanged(now);
         }
     }
 }

@@ -102,6 +102,45 @@ public class FrameOrderTests
         Assert.Equal(["creation", "start", "update", "after-update", "end-of-frame"], recorder.Calls.Where(c => c != "fixed").ToArray());
     }
 
+    private sealed class ActiveWatcher : Behaviour
+    {
+        public readonly List<string> Calls = [];
+        protected internal override void Awake() => Calls.Add("creation");
+        protected internal override void OnActiveChanged(bool active) => Calls.Add(active ? "shown" : "hidden");
+    }
+
+    [Fact]
+    public void Hiding_and_showing_a_grandparent_tells_nothing_under_a_child_that_stays_inactive()
+    {
+        GameObject root = null!, child = null!;
+        ActiveWatcher under = null!, beside = null!;
+        using var engine = TestEngine.Create(("s", scene =>
+        {
+            root = scene.CreateObject("root");
+            child = scene.CreateObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.SetActive(false);
+            var grandchild = scene.CreateObject("grandchild");
+            grandchild.Transform.SetParent(child.Transform);
+            under = grandchild.AddComponent<ActiveWatcher>();
+            var sibling = scene.CreateObject("sibling");
+            sibling.Transform.SetParent(root.Transform);
+            beside = sibling.AddComponent<ActiveWatcher>();
+        }));
+        engine.Scenes.LoadImmediately(0);
+        engine.Frames(1);
+
+        root.SetActive(false);
+        root.SetActive(true);
+        engine.Frames(1);
+
+        Assert.Empty(under.Calls);
+        Assert.Equal(["creation", "hidden", "shown"], beside.Calls);
+        child.SetActive(true);
+        engine.Frames(1);
+        Assert.Equal(["shown", "creation"], under.Calls);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

@@ -49,4 +49,32 @@ public class PopInTests
         engine.RunFrame(1 / 60.0);
         Assert.True(star.Transform.LocalScale.X < 1f);
     }
+
+    [Fact]
+    public void Showing_a_grandparent_leaves_a_pop_under_a_still_hidden_child_alone()
+    {
+        var engine = new Engine();
+        engine.Log.WriteToConsole = false;
+        GameObject panel = null!, group = null!, star = null!;
+        engine.Scenes.Add("panel", scene =>
+        {
+            panel = scene.CreateObject("panel");
+            group = scene.CreateObject("group");
+            group.Transform.SetParent(panel.Transform);
+            star = scene.CreateObject("star");
+            star.Transform.SetParent(group.Transform);
+            star.AddComponent(new PopIn { Duration = 0.1f });
+        });
+        engine.Scenes.LoadImmediately(0);
+        for (int i = 0; i < 10; i++) engine.RunFrame(1 / 60.0);
+        group.SetActive(false);
+        panel.SetActive(false);
+
+        panel.SetActive(true);
+
+        Assert.False(star.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, star.Transform.LocalScale); // not reset: nothing of it is shown
+        group.SetActive(true);
+        Assert.Equal(Vector3.Zero, star.Transform.LocalScale);
+    }
 }
