@@ -13,18 +13,10 @@ public static class SolutionsFile
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static IReadOnlyList<StoredSolution> Load(string path)
     {
         if (!File.Exists(path)) return [];
-        var file = JsonSerializer.Deserialize<Document>(File.ReadAllText(path), Json)
+        var file = JsonSerializer.Deserialize(File.ReadAllText(path), SolutionsJson.Default.Document)
             ?? throw new InvalidDataException($"{path}: holds no solutions");
         return file.Solutions;
     }
@@ -35,11 +27,20 @@ public static class SolutionsFile
         var byLevel = Load(path).ToDictionary(s => s.Level);
         foreach (var s in solutions) byLevel[s.Level] = s;
         var ordered = byLevel.Values.OrderBy(s => s.BuildIndex).ToList();
-        File.WriteAllText(path, JsonSerializer.Serialize(new Document(ordered), Json) + Environment.NewLine);
+        File.WriteAllText(path, JsonSerializer.Serialize(new Document(ordered), SolutionsJson.Default.Document) + Environment.NewLine);
     }
 
-    private sealed record Document([property: JsonPropertyName("solutions")] List<StoredSolution> Solutions);
+    internal sealed record Document([property: JsonPropertyName("solutions")] List<StoredSolution> Solutions);
 }
+
+/// <summary>The file's JSON form, generated at build time so the published (trimmed, precompiled) game reads it without reflection.</summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SolutionsFile.Document))]
+internal sealed partial class SolutionsJson : JsonSerializerContext;
 
 /// <summary>A stored gesture: the level's name and build index, the <c>--input</c> script, and what it scored.</summary>
 public sealed record StoredSolution(string Level, int BuildIndex, string Input, int Stars, int Score, int Flips, float AirTime);
