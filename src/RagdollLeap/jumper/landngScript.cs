@@ -7,13 +7,10 @@ namespace RagdollLeap.jumper;
 
 /// <summary>
 /// On each foot: the foot's first contact with the "ground" layer is a landing when the body is
-/// upright (pelvis forward more than 150° from the surface's up) and a crash otherwise.
+/// upright (pelvis forward more than <see cref="JumperTuning.UprightAngle"/> from the surface's up) and a crash otherwise.
 /// </summary>
 public sealed class landngScript : Behaviour
 {
-    /// <summary>Degrees between pelvis forward and the surface's up above which the body counts as upright.</summary>
-    public const float UprightAngle = 150f;
-
     public playerController player = null!;
     private managerScript manager = null!;
     private bool landed;
@@ -43,7 +40,7 @@ public sealed class landngScript : Behaviour
         if (manager.status == AttemptStatus.Lost) return;
 
         float angle = VectorMath.Angle(pelvisRb.Forward, contact.Other.Transform.Up);
-        if (angle > UprightAngle)
+        if (angle > JumperTuning.UprightAngle)
         {
             player.landing(contact.FirstPoint, Transform.Position.Z);
             landed = true;
@@ -63,9 +60,9 @@ public sealed class landngScript : Behaviour
     private IEnumerator<Wait> stickSequence()
     {
         yield return Wait.EndOfFrame;
-        footBody.Mass = 1e9f;
-        footBody.LinearDrag = 1e8f;
-        footBody.AngularDrag = 1e6f;
+        footBody.Mass = JumperTuning.FootPinMass;
+        footBody.LinearDrag = JumperTuning.FootPinLinearDrag;
+        footBody.AngularDrag = JumperTuning.FootPinAngularDrag;
         Transform.Rotation = restRotation;
     }
 }

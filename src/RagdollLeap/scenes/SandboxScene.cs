@@ -1,4 +1,5 @@
 using System.Numerics;
+using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Physics;
@@ -19,8 +20,8 @@ public static class SandboxScene
 
     public static void Build(Scene scene)
     {
-        scene.Engine.Time.TimeScale = 0.73f;
-        scene.Engine.Time.FixedDeltaTime = 0.0146f;
+        scene.Engine.Time.TimeScale = JumperTuning.GameTimeScale;
+        scene.Engine.Time.FixedDeltaTime = JumperTuning.GameFixedStep;
 
         var groundSize = new Vector3(20, 1, 40);
         var stage = RigStage.Build(scene, PlatformHeight, new Vector3(0, -0.5f, 10), groundSize);
@@ -61,7 +62,7 @@ public static class SandboxScene
     }
 }
 
-/// <summary>The sandbox's controls: the same forces the game uses, by key or button.</summary>
+/// <summary>The sandbox's controls: the jumper's own kick strength and flip-force rule, by key or button.</summary>
 public sealed class SandboxTools : Behaviour
 {
     public JumperRig Rig = null!;
@@ -82,7 +83,7 @@ public sealed class SandboxTools : Behaviour
         Rig.Puppet.PinWeight = 0f;
         Rig.Animator.SetTrigger("startGame");
         Rig.Animator.SetBool("jump", true);
-        Rig.Pelvis.AddForce(Rig.Root.Transform.Up * 30f);
+        Rig.Pelvis.AddForce(Rig.Root.Transform.Up * JumperTuning.KickForce);
         Rig.StandCollider.Enabled = true;
     }
 
@@ -105,11 +106,7 @@ public sealed class SandboxTools : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (!Rig.Animator.GetBool("rotate")) return;
-        float dt = Time.DeltaTime;
-        const float rotationForce = 109.589035f;
-        Rig.Head.AddForce(-Rig.Head.Transform.Forward * rotationForce * dt);
-        Rig.FootLeft.AddForce(Rig.FootLeft.Transform.Up * dt * rotationForce / 2);
-        Rig.FootRight.AddForce(Rig.FootRight.Transform.Up * dt * rotationForce / 2);
+        if (Rig.Animator.GetBool("rotate"))
+            JumperCore.ApplyFlipForces(Rig.Head, Rig.FootLeft, Rig.FootRight, JumperTuning.RotationForce, Time.FixedDeltaTime);
     }
 }

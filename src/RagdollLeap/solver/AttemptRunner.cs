@@ -53,8 +53,12 @@ public static class AttemptRunner
         }
     }
 
-    /// <summary>Runs <paramref name="script"/> on build index <paramref name="buildIndex"/> (a level, not a chapter-run slot).</summary>
-    public static AttemptResult Run(LevelData levels, int buildIndex, string script)
+    /// <summary>
+    /// Runs <paramref name="script"/> on build index <paramref name="buildIndex"/> (a level, not a
+    /// chapter-run slot). <paramref name="atEnd"/>, when given, sees the engine as the attempt left it,
+    /// before it is disposed (tests hash the jumper's bodies there).
+    /// </summary>
+    public static AttemptResult Run(LevelData levels, int buildIndex, string script, Action<Engine>? atEnd = null)
     {
         using var engine = NewEngine(levels, ScriptedInput.Parse(script));
         engine.Scenes.LoadImmediately(buildIndex);
@@ -71,6 +75,7 @@ public static class AttemptRunner
             if (settle < 0 && manager.status != AttemptStatus.Playing) settle = SettleFrames;
             else if (settle > 0 && --settle == 0) break;
         }
+        atEnd?.Invoke(engine);
         return Read(engine, manager, frames);
     }
 

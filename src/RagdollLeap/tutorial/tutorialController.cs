@@ -2,21 +2,26 @@ using System.Numerics;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Animation;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Physics;
 using RagdollLeap.Platform.Puppet;
 using RagdollLeap.results;
+using RagdollLeap.state;
 
 namespace RagdollLeap.tutorial;
 
 /// <summary>
-/// A jumper variant made for practising: its kick and flip strengths are designer values, it flips
-/// per frame (scaled by the frame time) instead of per physics step, only a new press in the air
-/// tucks, it is silent, leaves the time scale alone, and R goes back to the start scene. The
-/// control loop is in tutorialController.Control.cs, the landing and crash in
-/// tutorialController.Landing.cs. Fields keep the designer's order.
+/// A jumper variant made for practising, on the same rules as the level jumper
+/// (<see cref="JumperCore"/>): its kick and flip strengths are designer values, it flips per frame
+/// (scaled by the frame time) instead of per physics step, only a new press in the air tucks, it is
+/// silent, leaves the time scale alone, and R goes back to the start scene. Fields keep the
+/// designer's order.
 /// </summary>
-public sealed partial class tutorialController : Behaviour
+public sealed class tutorialController : Behaviour
 {
+    /// <summary>Reloads the start scene from any phase but the wait for the start press.</summary>
+    public const Key RestartKey = Key.R;
+
     public Collider standCollider = null!;
     public Animator anim = null!;
     public ClipAnimation rotAnimation = null!;
@@ -26,10 +31,6 @@ public sealed partial class tutorialController : Behaviour
     /// <summary>Strength of the take-off kick (designer value, no default).</summary>
     public float force;
 
-    private bool jumpStarted;
-    private bool hasLanded;
-    private bool waitingForStart;
-    private JumperState jumperState = JumperState.Standing;
     public Transform dummy = null!;
     public RigidBody rbPelvis = null!;
 
@@ -47,25 +48,64 @@ public sealed partial class tutorialController : Behaviour
     public float landMuscleWeight;
     public float landMuscleSpring;
     public float landMuscleDamper;
-    private float settleTime;
-    private float airTime;
-    private int liveScore;
-    private int resultScore;
-    private int flipPoints;
-    private Quaternion lastPelvisRotation;
-    private float flipAngle;
     public Transform goalTransform = null!;
     public float redGoal;
     public float greenGoal;
     public float yellowGoal;
-    private managerScript manager = null!;
-    private canvasScript canvas = null!;
 
-    internal JumperState State => jumperState;
-    internal int LiveScore => liveScore;
-    internal int ResultScore => resultScore;
-    internal float AirTime => airTime;
-    internal bool JumpStarted => jumpStarted;
-    internal bool WaitingForStart => waitingForStart;
-    internal bool HasLanded => hasLanded;
+    private JumperCore core = null!;
+
+    internal JumperCore Core => core;
+    internal JumperState State => core.State;
+    internal int LiveScore => core.LiveScore;
+    internal int ResultScore => core.ResultScore;
+    internal float AirTime => core.AirTime;
+    internal bool JumpStarted => core.JumpStarted;
+    internal bool WaitingForStart => core.WaitingForStart;
+    internal bool HasLanded => core.HasLanded;
+
+    protected override void Awake()
+    {
+        var canvas = FindObject("Canvas")!.GetComponent<canvasScript>()!;
+        rotAnimation = GetComponent<ClipAnimation>()!;
+        var manager = FindBehaviour<managerScript>()!;
+        var setup = new JumperSetup(anim, rotAnimation, puppet, cam, standCollider, dummy, rbPelvis, headRb, footRb, footRb2,
+            rotationDamper, new JumperLanding(landingKick, landPinPower, landPinWeight, landMuscleWeight, landMuscleSpring, landMuscleDamper),
+            goalTransform, redGoal, greenGoal, yellowGoal);
+        core = new JumperCore(this, setup, canvas, manager, voice: null);
+    }
+
+    protected override void Update()
+    {
+        switch (core.State)
+        {
+            case JumperState.Airborne:
+                core.CountAir(Time.DeltaTime);
+                // Only a new press tucks: a touch still held from the take-off does not.
+                core.ReadTuck(Input, heldTucks: false);
+                break;
+            case JumperState.Standing when core.WaitingForStart:
+                if (Input.PointerDown) core.StartLevel();
+                return; // no flip forces and no restart key while waiting for the start
+            case JumperState.Standing:
+                if (Input.PointerUp && !core.JumpStarted) core.TakeOff(Transform.Up, kickDelay, force);
+                break;
+        }
+
+        if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.DeltaTime);
+        if (Input.GetKeyDown(RestartKey)) Scenes.LoadScene(LevelNumbering.StartScene);
+    }
+
+    protected override void LateUpdate() => core.AfterUpdate(Time.DeltaTime);
+
+    /// <summary>A foot's first upright ground contact; only the first landing counts.</summary>
+    public void landing(Vector3 contactPoint, float landingZ) => core.Land(contactPoint, landingZ);
+
+    /// <summary>A crash; ignored while still on the platform.</summary>
+    public void colEntered() => core.Crash();
+
+    public int getState() => (int)core.State;
+
+    /// <summary>Kept for scene bindings; it has nothing to do.</summary>
+    public void activateOthers() { }
 }

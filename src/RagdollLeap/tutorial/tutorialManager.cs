@@ -197,7 +197,7 @@ public sealed class tutorialManager : Behaviour
     /// <summary>The won panel's button: back to the jumper's normal time scale, then to level selection.</summary>
     public void nextClicked()
     {
-        Time.TimeScale = playerController.GameTimeScale;
+        Time.TimeScale = JumperTuning.GameTimeScale;
         Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
     }
 

@@ -39,8 +39,8 @@ public class CameraTests
             cam.secondCam = second.Transform;
         });
         engine.Scenes.LoadImmediately(0);
-        engine.Time.TimeScale = playerController.GameTimeScale;
-        engine.Time.FixedDeltaTime = playerController.GameFixedStep;
+        engine.Time.TimeScale = JumperTuning.GameTimeScale;
+        engine.Time.FixedDeltaTime = JumperTuning.GameFixedStep;
         engine.RunFrame(0); // starts the camera before the body moves
         body.Velocity = velocity;
         return (engine, cam, body);
@@ -75,7 +75,7 @@ public class CameraTests
         {
             cam.setCam(CameraMode.FirstView);
             Steps(engine, 1);
-            float t = 5f * playerController.GameFixedStep;
+            float t = 5f * JumperTuning.GameFixedStep;
             Vector3 expected = CameraStart + t * (body.Position + FirstMarker - CameraStart);
             Assert.Equal(expected.X, cam.Transform.Position.X, 4);
             Assert.Equal(expected.Z, cam.Transform.Position.Z, 4);
@@ -128,7 +128,7 @@ public class CameraTests
     }
 
     // The camera steps before the physics does, so it aims at where the body was before the last step.
-    private static Vector3 BeforeLastStep(RigidBody body) => body.Position - body.Velocity * playerController.GameFixedStep;
+    private static Vector3 BeforeLastStep(RigidBody body) => body.Position - body.Velocity * JumperTuning.GameFixedStep;
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {

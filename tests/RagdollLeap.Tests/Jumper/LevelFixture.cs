@@ -46,8 +46,11 @@ internal static class LevelFixture
 
     public static managerScript Manager(this TestGame game) => game.Find<managerScript>();
 
+    /// <summary>The jumper's live score, to set up a landing or crash with a known score.</summary>
+    public static ref int LiveScoreField(playerController jumper) => ref LiveScoreOf(jumper.Core);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "liveScore")]
-    public static extern ref int LiveScoreField(playerController jumper);
+    private static extern ref int LiveScoreOf(JumperCore core);
 
     public static Vector3 GoalAt(this TestGame game, float d) =>
         new(0f, 0f, game.Jumper().goalTransform.Position.Z + d);

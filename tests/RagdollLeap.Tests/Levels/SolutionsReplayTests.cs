@@ -39,6 +39,13 @@ public class SolutionsReplayTests
                 .Select(p => $"{p.First.Level} \"{p.First.Input}\": {p.Second.Status}, {p.Second.Stars} stars, distance {p.Second.LandingDistance}, {p.Second.Errors} errors")
                 .ToArray();
             Assert.True(broken.Length == 0, "no longer three stars:\n" + string.Join("\n", broken));
+
+            // The same result as when it was stored: score, flips and air time (stored to the millisecond).
+            var drifted = Stored.Zip(results)
+                .Where(p => p.Second.Score != p.First.Score || p.Second.Flips != p.First.Flips || MathF.Abs(p.Second.AirTime - p.First.AirTime) > 0.0006f)
+                .Select(p => $"{p.First.Level}: stored {p.First.Score} ({p.First.Flips} flips, {p.First.AirTime} s), now {p.Second.Score} ({p.Second.Flips} flips, {p.Second.AirTime} s)")
+                .ToArray();
+            Assert.True(drifted.Length == 0, "the stored results changed (regenerate solutions.json if the feel changed on purpose):\n" + string.Join("\n", drifted));
         }
         finally
         {

@@ -1,19 +1,23 @@
+using RagdollLeap.Tests.Scenes;
+
 namespace RagdollLeap.Tests.Rig;
 
+/// <summary>The rig's feel, played by the shipped jumper: how long a tuck turns it how far, and that it stands the landing.</summary>
+[Collection(GameWideStateCollection.Name)]
 public class JumperRigTests
 {
     [Theory]
-    // release after the press (s), hold start after the kick (s), hold length (s), expected turns
-    [InlineData(0.05f, 0.25f, 0.46f, 1)]
-    [InlineData(0.30f, 0.25f, 0.48f, 1)]
-    [InlineData(0.60f, 0.25f, 0.54f, 1)]
+    // release after the press (s), hold start after the kick (s), hold length (s), expected turns; scaled seconds.
+    // (At the smallest leans a tucked body stays close enough to the board for the head to catch it: a crash.)
+    [InlineData(0.30f, 0.25f, 0.47f, 1)]
+    [InlineData(0.60f, 0.25f, 0.50f, 1)]
     [InlineData(0.30f, 0.25f, 1.02f, 2)]
     public void A_kick_with_a_tuck_held_the_right_length_lands_upright_and_stands(float release, float holdStart, float hold, int turns)
     {
-        var o = JumpTrial.Run(new JumpGesture(release, holdStart, hold));
+        var o = ShippedJump.Run(new JumpGesture(release, holdStart, hold));
         Assert.True(o.Launched, $"landed at z {o.LandingZ}");
         Assert.InRange(o.Turns, turns - 0.2f, turns + 0.2f);
-        Assert.True(o.Upright, o.Log);
+        Assert.True(o.Landed, o.Log);
         Assert.True(o.Stood, o.Log);
         Assert.True(o.FootSink < 0.05f, $"feet sank {o.FootSink} m");
     }
@@ -21,25 +25,25 @@ public class JumperRigTests
     [Fact]
     public void A_release_at_the_smallest_lean_without_a_hold_still_leaves_the_platform_and_stands()
     {
-        var o = JumpTrial.Run(new JumpGesture(0.02f, 0f, 0f));
+        var o = ShippedJump.Run(new JumpGesture(0.02f, 0f, 0f));
         Assert.True(o.Launched, $"landed at z {o.LandingZ}");
         Assert.True(o.Stood, o.Log);
     }
 
     [Fact]
-    public void A_hold_released_half_way_round_lands_tilted_and_does_not_stand()
+    public void A_hold_released_half_way_round_lands_tilted_and_crashes()
     {
-        var o = JumpTrial.Run(new JumpGesture(0.3f, 0.25f, 0.24f));
-        Assert.True(o.Landed);
-        Assert.False(o.Upright, o.Log);
+        var o = ShippedJump.Run(new JumpGesture(0.3f, 0.25f, 0.24f));
+        Assert.False(o.Landed, o.Log);
+        Assert.True(o.Crashed, o.Log);
         Assert.False(o.Stood);
     }
 
     [Fact]
     public void Leaning_further_at_the_release_jumps_further()
     {
-        float near = JumpTrial.Run(new JumpGesture(0.05f, 0f, 0f)).LandingZ;
-        float far = JumpTrial.Run(new JumpGesture(0.6f, 0f, 0f)).LandingZ;
+        float near = ShippedJump.Run(new JumpGesture(0.05f, 0f, 0f)).LandingZ;
+        float far = ShippedJump.Run(new JumpGesture(0.6f, 0f, 0f)).LandingZ;
         Assert.True(far > near + 3f, $"{near} → {far}");
     }
 }

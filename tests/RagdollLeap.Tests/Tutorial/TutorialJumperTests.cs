@@ -15,8 +15,8 @@ namespace RagdollLeap.Tests.Tutorial;
 [Collection(GameWideStateCollection.Name)]
 public sealed class TutorialJumperTests
 {
-    private const float Force = 30f;
-    private const float RotationForce = 109.589035f;
+    private const float Force = JumperTuning.KickForce;
+    private const float RotationForce = JumperTuning.RotationForce;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "PendingForce")]
     private static extern ref Vector3 PendingForce(RigidBody body);

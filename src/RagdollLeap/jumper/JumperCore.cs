@@ -1,0 +1,299 @@
+using System.Numerics;
+using RagdollLeap.Platform.Animation;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Physics;
+using RagdollLeap.Platform.Puppet;
+using RagdollLeap.results;
+using static RagdollLeap.jumper.JumperTuning;
+
+namespace RagdollLeap.jumper;
+
+/// <summary>
+/// The rig parts and designer values the jumper's rules act on, as the scene builder set them on
+/// the behaviour before its creation.
+/// </summary>
+public sealed record JumperSetup(
+    Animator Anim,
+    ClipAnimation RotAnimation,
+    Puppet Puppet,
+    cameraScript Cam,
+    Collider StandCollider,
+    Transform Dummy,
+    RigidBody Pelvis,
+    RigidBody Head,
+    RigidBody Foot,
+    RigidBody Foot2,
+    float RotationDamper,
+    JumperLanding Landing,
+    Transform Goal,
+    float RedGoal,
+    float GreenGoal,
+    float YellowGoal);
+
+/// <summary>The level's landing response: the brake factor and the puppet settings from the landing on.</summary>
+public readonly record struct JumperLanding(float LandingKick, float PinPower, float PinWeight, float MuscleWeight, float MuscleSpring, float MuscleDamper);
+
+/// <summary>What a jumper with a voice plays at the moments the rules name; a silent jumper has none.</summary>
+public interface IJumperVoice
+{
+    /// <summary>Right after the landing's "land" trigger, before the brake.</summary>
+    void Landed();
+
+    /// <summary>After a best-band landing has been reported to the results screen.</summary>
+    void Celebrated();
+
+    /// <summary>Last step of a crash, after everything a player sees.</summary>
+    void Crashed();
+}
+
+/// <summary>
+/// The rules every jumper shares, in one place: the start and its timeout, the take-off kick, flip
+/// counting and the flip forces, air time and the live score, the landing response with its
+/// judgement, the crash, and the settle. Both jumper behaviours (<see cref="playerController"/> and
+/// the tutorial's variant) own one and call it from their engine callbacks; what differs between
+/// them (which touch tucks, when the flip forces act, sounds, the restart key) stays in the
+/// behaviour. Every value it uses is in <see cref="JumperTuning"/> or the <see cref="JumperSetup"/>.
+/// </summary>
+public sealed class JumperCore
+{
+    private readonly Behaviour owner;
+    private readonly JumperSetup s;
+    private readonly canvasScript canvas;
+    private readonly managerScript manager;
+    private readonly IJumperVoice? voice;
+
+    private JumperState jumperState = JumperState.Standing;
+    private bool jumpStarted;
+    private bool hasLanded;
+    private bool waitingForStart;
+    private float settleTime;
+    private float airTime;
+    private int liveScore;
+    private int resultScore;
+    private int flipPoints;
+    private Quaternion lastPelvisRotation;
+    private float flipAngle;
+    private float? judgedDistance;
+
+    /// <summary>The creation steps: waiting for the start, the settle wound up, the rocking clip stopped, the pelvis sampled.</summary>
+    public JumperCore(Behaviour owner, JumperSetup setup, canvasScript canvas, managerScript manager, IJumperVoice? voice)
+    {
+        this.owner = owner;
+        s = setup;
+        this.canvas = canvas;
+        this.manager = manager;
+        this.voice = voice;
+        waitingForStart = true;
+        settleTime = SettleDuration;
+        s.RotAnimation.Stop();
+        lastPelvisRotation = s.Pelvis.Rotation;
+    }
+
+    public JumperState State => jumperState;
+    public bool JumpStarted => jumpStarted;
+    public bool HasLanded => hasLanded;
+    public bool WaitingForStart => waitingForStart;
+    public float SettleTime => settleTime;
+    public float AirTime => airTime;
+    public int LiveScore => liveScore;
+    public int ResultScore => resultScore;
+    public int FlipPoints => flipPoints;
+    public float FlipAngle => flipAngle;
+
+    /// <summary>The distance judged at the landing (null until a landing is judged).</summary>
+    public float? JudgedDistance => judgedDistance;
+
+    /// <summary>True while the animation bool "rotate" (the tuck) is on: the flip forces act.</summary>
+    public bool Tucked => s.Anim.GetBool("rotate");
+
+    // ----- Start and take-off -----
+
+    /// <summary>The start press: the rocking clip plays, "startGame" fires and the start timeout runs.</summary>
+    public void StartLevel()
+    {
+        s.RotAnimation.Play();
+        s.Anim.SetTrigger("startGame");
+        waitingForStart = false;
+        owner.StartSequence(startTimeoutSequence(StartTimeout));
+    }
+
+    /// <summary>
+    /// The take-off without its sound: "jump" on, the puppet unpinned, and the kick
+    /// <paramref name="kickDelay"/> scaled seconds later along <paramref name="direction"/>.
+    /// </summary>
+    public void TakeOff(Vector3 direction, float kickDelay, float kickForce)
+    {
+        s.Anim.SetBool("jump", true);
+        s.Puppet.PinWeight = 0f;
+        jumpStarted = true;
+        owner.StartSequence(kickSequence(kickDelay, direction, kickForce));
+    }
+
+    private IEnumerator<Wait> kickSequence(float delay, Vector3 direction, float force)
+    {
+        yield return Wait.Seconds(delay);
+        flipAngle = KickFlipCredit;
+        lastPelvisRotation = s.Pelvis.Transform.Rotation;
+        s.Pelvis.AddForce(direction * force);
+        jumperState = JumperState.Airborne;
+        s.RotAnimation.Stop();
+        s.Puppet.MuscleDamper = s.RotationDamper;
+        s.StandCollider.Enabled = true;
+    }
+
+    // Neither "jump", nor a sound, nor a new flip reference: counting starts from 0° against the
+    // pelvis rotation taken at creation.
+    private IEnumerator<Wait> startTimeoutSequence(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (jumperState != JumperState.Standing) yield break;
+        s.Pelvis.AddForce(new Vector3(0f, -StartTimeoutPush, 0f));
+        jumperState = JumperState.Airborne;
+        s.RotAnimation.Stop();
+        s.Puppet.PinWeight = 0f;
+        jumpStarted = true;
+        owner.Log.Info(" shieititi ");
+    }
+
+    // ----- In the air -----
+
+    /// <summary>One airborne frame: the pelvis's turn into flips, air time into the live score, both shown.</summary>
+    public void CountAir(float dt)
+    {
+        Quaternion r = s.Pelvis.Rotation;
+        flipAngle += VectorMath.Angle(r, lastPelvisRotation);
+        lastPelvisRotation = r;
+        if (flipAngle > FlipDegrees)
+        {
+            flipPoints += PointsPerFlip;
+            flipAngle = 0f; // the turn beyond a full flip is dropped on purpose
+            canvas.updateFlipScore(flipPoints);
+        }
+
+        airTime += dt;
+        liveScore = flipPoints + (int)(airTime * AirPointsPerSecond);
+        canvas.updateCurrentScore(liveScore);
+    }
+
+    /// <summary>
+    /// The tuck from this frame's touch while airborne: a press (or, when <paramref name="heldTucks"/>,
+    /// a touch still held) turns it on, a release turns it off.
+    /// </summary>
+    public void ReadTuck(InputState input, bool heldTucks)
+    {
+        if ((heldTucks && input.PointerHeld) || input.PointerDown) s.Anim.SetBool("rotate", true);
+        else if (input.PointerUp) s.Anim.SetBool("rotate", false);
+    }
+
+    /// <summary>The flip forces of this jumper's rig for a time <paramref name="dt"/>.</summary>
+    public void ApplyFlipForces(float rotationForce, float dt) => ApplyFlipForces(s.Head, s.Foot, s.Foot2, rotationForce, dt);
+
+    /// <summary>
+    /// The flip forces for a time <paramref name="dt"/> (continuous forces): the head pushed back,
+    /// each foot pushed along its up with half the strength. The sandbox uses the same rule.
+    /// </summary>
+    public static void ApplyFlipForces(RigidBody head, RigidBody foot, RigidBody foot2, float rotationForce, float dt)
+    {
+        head.AddForce(-head.Transform.Forward * rotationForce * dt);
+        foot.AddForce(foot.Transform.Up * dt * rotationForce / 2f);
+        foot2.AddForce(foot2.Transform.Up * dt * rotationForce / 2f);
+    }
+
+    // ----- How the attempt ends -----
+
+    /// <summary>
+    /// A foot's first upright ground contact. Only the first landing of an attempt counts; every
+    /// band stands the puppet up, brakes it and switches the camera before it is judged.
+    /// </summary>
+    public void Land(Vector3 contactPoint, float landingZ)
+    {
+        if (hasLanded) return;
+
+        s.Dummy.SetPositionAndRotation(contactPoint + new Vector3(0f, StandHeight, 0f), Quaternion.Identity);
+        var l = s.Landing;
+        s.Puppet.PinWeight = l.PinWeight;
+        s.Puppet.PinPower = l.PinPower;
+        s.Puppet.MuscleWeight = l.MuscleWeight;
+        s.Puppet.MuscleSpring = l.MuscleSpring;
+        s.Puppet.MuscleDamper = l.MuscleDamper;
+        hasLanded = true;
+        jumperState = JumperState.Finished;
+        s.Anim.SetTrigger("land");
+        voice?.Landed();
+
+        Vector3 v = s.Pelvis.Velocity;
+        s.Pelvis.AddForce(-v / LandingBrakeDivisor * l.LandingKick);
+        s.Pelvis.Velocity = Vector3.Zero;
+
+        s.Cam.setCam(CameraMode.FirstView);
+
+        float d = MathF.Abs(landingZ - s.Goal.Position.Z);
+        judgedDistance = d;
+        var band = LandingBand.Judge(d, s.RedGoal, s.GreenGoal, s.YellowGoal);
+        if (band.Won)
+        {
+            manager.playerWon(band.Celebrate);
+            resultScore = (int)(liveScore * band.Multiplier);
+            canvas.updateFinalScore(resultScore, band.Multiplier);
+            canvas.levelComplete(band.Stars, resultScore);
+            if (band.Celebrate) voice?.Celebrated();
+        }
+        else
+        {
+            resultScore = liveScore;
+            canvas.updateCurrentScore(liveScore);
+            canvas.updateFinalScore(resultScore, 1f);
+            manager.playerLost();
+            canvas.levelFailed(resultScore);
+        }
+    }
+
+    /// <summary>
+    /// A crash: a hazard contact or a tilted ground contact. Ignored while still on the platform;
+    /// after a landing it runs again in full (the attempt becomes lost).
+    /// </summary>
+    public void Crash()
+    {
+        if (jumperState == JumperState.Standing) return;
+
+        s.Puppet.State = PuppetState.Dead;
+        manager.playerLost();
+        s.Puppet.InternalCollisions = true;
+        s.Cam.setCam(CameraMode.SecondView);
+        jumperState = JumperState.Finished;
+        liveScore = 0;
+        canvas.updateCurrentScore(0);
+        canvas.levelFailed(resultScore);
+        voice?.Crashed();
+    }
+
+    // ----- After every frame -----
+
+    /// <summary>
+    /// After a landing the pins firm up for about half a second and ease off for another half (per
+    /// frame, not per second); every frame the first foot is drawn to the second foot's depth.
+    /// </summary>
+    public void AfterUpdate(float dt)
+    {
+        if (hasLanded)
+        {
+            if (settleTime > SettleFirmUntil)
+            {
+                settleTime -= dt;
+                Vector3 d = s.Dummy.Position;
+                s.Dummy.Position = new Vector3(d.X, d.Y, s.Foot2.Transform.Position.Z);
+                s.Puppet.PinWeight += settleTime * settleTime * SettlePinIncrement;
+            }
+            else if (settleTime > 0f)
+            {
+                settleTime -= dt;
+                s.Puppet.PinWeight -= SettlePinDecrement;
+            }
+        }
+
+        Vector3 p = s.Foot.Transform.Position;
+        Vector3 aligned = new(p.X, p.Y, s.Foot2.Transform.Position.Z);
+        s.Foot.Transform.Position = VectorMath.Lerp(p, aligned, FootAlignRate * dt);
+    }
+}
