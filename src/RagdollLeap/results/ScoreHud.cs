@@ -26,7 +26,7 @@ public sealed class ScoreHud
     public ScoreHud(canvasScript canvas, int levelIndex)
     {
         _canvas = canvas;
-        _chapter = levelIndex / LevelNumbering.SlotsPerChapter;
+        _chapter = LevelNumbering.ChapterOfSlot(levelIndex);
         FinalScore = ChildLabel("finalScore");
         CurrentScore = ChildLabel("currentScore");
         Multiplier = ChildLabel("x2");

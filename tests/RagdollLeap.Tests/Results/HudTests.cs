@@ -55,6 +55,25 @@ public class HudTests
         Assert.Equal(fill, c.hbBg.Transform.GetChild(0).GameObject.GetComponent<RagdollLeap.Platform.UI.Image>()!.FillAmount, 5);
     }
 
+    [Theory]
+    // Each total lights a different set of marks, and fills a different share, in the neighbouring rows.
+    [InlineData(19, 2700f, true, true, false, 4000f)] // chapter 2's sixth level: row 2
+    [InlineData(21, 3300f, true, false, false, 4500f)] // chapter 3's first level: row 3
+    public void The_chapter_bar_reads_the_chapter_table_row_of_its_level(int slot, float total, bool m1, bool m2, bool m3, float barem)
+    {
+        using var game = CanvasFixture.Start(slot, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = total);
+        var c = game.Canvas();
+        var fill = c.hbBg.Transform.GetChild(0).GameObject.GetComponent<RagdollLeap.Platform.UI.Image>()!;
+        Assert.Equal([m1, m2, m3], [c.firstStarBar.ActiveSelf, c.secondStarBar.ActiveSelf, c.thirdStarBar.ActiveSelf]);
+        Assert.Equal(total / barem, fill.FillAmount, 5);
+
+        // The count-up moves the fill along the same row's scale.
+        c.updateCurrentScore(0);
+        c.updateFinalScore(400, 1f);
+        game.Run(300);
+        Assert.Equal((total + 400f) / barem, fill.FillAmount, 3);
+    }
+
     [Fact]
     public void The_count_up_waits_a_second_then_eases_from_the_moving_start_and_writes_truncated_values()
     {
