@@ -56,6 +56,31 @@ public class LevelDataTests
         { "a slot short", j => j["levels"]!.AsArray().RemoveAt(27), "\"levels\" has 27 entries; the game has 28 level slots" },
         { "a tutorial course with its bands crossed", j => j["tutorial"]!["bands"]!["greenGoal"] = 0.5, "tutorial: bands.greenGoal 0.5 must be above redGoal 0.8" },
         { "a tutorial course without a goal", j => j["tutorial"]!.AsObject().Remove("goalZ"), "tutorial: goalZ is missing" },
+
+        // A key nothing reads is a typo, never a silent default.
+        { "a misspelt jumper value", j => Level(j, 2)["jumper"] = new JsonObject { ["kickDeley"] = 0.3 }, "level03: jumper.kickDeley is not a known value" },
+        { "a misspelt band", j => Rename(Level(j, 1)["bands"]!, "greenGoal", "greenGaol"), "level02: bands.greenGaol is not a known value" },
+        { "a misspelt level value", j => Rename(Level(j, 0), "goalZ", "goalz"), "level01: goalz is not a known value" },
+        { "a misspelt hazard value", j => Rename(Level(j, 3)["hazards"]![0]!, "size", "sise"), "level04: hazards[0].sise is not a known value" },
+        { "a misspelt default", j => Rename(j["defaults"]!["jumper"]!, "landingKick", "landingKik"), "defaults: jumper.landingKik is not a known value" },
+        { "a level value in a chapter-run slot", j => j["levels"]![6]!["goalZ"] = 5, "chapterRun1: goalZ is not a known value" },
+        { "a misspelt tutorial value", j => j["tutorial"]!["camraSpeed"] = 3, "tutorial: camraSpeed is not a known value" },
+        { "a misspelt top-level block", j => j["default"] = new JsonObject(), "default is not a known value" },
+
+        // Every number has a range: sizes and forces far beyond play would stall the scene builder or the physics.
+        { "a platform ten thousand kilometres high", j => Level(j, 3)["platform"]!["height"] = 1e7, "level04: platform.height 1E+07 must be at most 60" },
+        { "a platform a kilometre wide", j => Level(j, 3)["platform"]!["width"] = 1000, "level04: platform.width 1000 must be at most 20" },
+        { "a hazard of astronomical size", j => Level(j, 0)["hazards"] = Hazard("wall", 0, 1, 9, size: 1e30), "level01: hazards[0].size [1E+30, 1E+30, 1E+30] must be at most 50" },
+        { "a hazard far beyond the course", j => Level(j, 0)["hazards"] = Hazard("bar", 0, 1, 3e38f), "level01: hazards[0].position [0, 1, 3E+38] must lie within 250" },
+        { "a bumper far below the course", j => Level(j, 0)["bumpers"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(0, -1e9, 2), ["size"] = new JsonArray(1, 1, 1) }), "level01: bumpers[0].position [0, -1E+09, 2] must lie within 250" },
+        { "a hundred thousand hazards", j => Level(j, 0)["hazards"] = ManyHazards(100_000), "level01: hazards has 100000 entries; at most 32 are allowed" },
+        { "a landing ground and goal beyond any view", j => { Level(j, 4)["groundLength"] = 3.2e38; Level(j, 4)["goalZ"] = 3e38; }, "level05: groundLength 3.2E+38 must be at most 200" },
+        { "a landing kick beyond any body", j => Level(j, 2)["jumper"] = new JsonObject { ["landingKick"] = 1e30 }, "level03: jumper.landingKick 1E+30 must be at most 100000" },
+        { "a kick that waits for ever", j => j["defaults"]!["jumper"]!["kickDelay"] = 1e9, "level01: jumper.kickDelay 1E+09 must be at most 5" },
+        { "an outer band beyond the ground", j => Bands(j, 1, 0.6, 1.2, 5000), "level02: bands.yellowGoal 5000 must be at most 200" },
+        { "a camera faster than any frame", j => Level(j, 0)["cameraSpeed"] = 1e20, "level01: cameraSpeed 1E+20 must be at most 100" },
+        { "a star no score reaches", j => Level(j, 0)["requiredStars"] = new JsonArray(100, 200, 2_000_000_000), "level01: requiredStars 2000000000 must be at most 10000000" },
+        { "a number beyond single precision", j => Level(j, 0)["goalZ"] = 1e300, "level01: goalZ must be a number" },
     };
 
     [Theory]
@@ -92,8 +117,28 @@ public class LevelDataTests
     private static void Bands(JsonNode json, int slot, double red, double green, double yellow) =>
         Level(json, slot)["bands"] = new JsonObject { ["redGoal"] = red, ["greenGoal"] = green, ["yellowGoal"] = yellow };
 
-    private static JsonArray Hazard(string kind, float x, float y, float z) =>
-        [new JsonObject { ["kind"] = kind, ["position"] = new JsonArray(x, y, z), ["size"] = new JsonArray(1, 0.5, 0.5) }];
+    private static JsonArray Hazard(string kind, float x, float y, float z, double? size = null) =>
+        [new JsonObject
+        {
+            ["kind"] = kind,
+            ["position"] = new JsonArray(x, y, z),
+            ["size"] = size is { } s ? new JsonArray(s, s, s) : new JsonArray(1, 0.5, 0.5),
+        }];
+
+    private static JsonArray ManyHazards(int count)
+    {
+        var list = new JsonArray();
+        for (int i = 0; i < count; i++) list.Add(Hazard("bar", 0, 1, 5)[0]!.DeepClone());
+        return list;
+    }
+
+    private static void Rename(JsonNode node, string from, string to)
+    {
+        var o = node.AsObject();
+        var value = o[from]!;
+        o.Remove(from);
+        o[to] = value;
+    }
 }
 
 internal static class NodeExtensions

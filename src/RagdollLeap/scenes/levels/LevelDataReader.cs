@@ -6,7 +6,9 @@ namespace RagdollLeap.scenes.levels;
 /// <summary>
 /// Turns the level file's JSON into <see cref="LevelData"/>. A level's value may be left out when
 /// the file's "defaults" block gives it (jumper values, groundLength, cameraSpeed). Every failure
-/// names the level and the value's path, e.g. "level03: bands.greenGoal is missing".
+/// names the level and the value's path, e.g. "level03: bands.greenGoal is missing". A key the game
+/// does not know is a typo ("level03: jumper.kickDeley is not a known value") and is reported before
+/// anything is read, so a misspelt value never silently plays its default.
 /// </summary>
 internal static class LevelDataReader
 {
@@ -32,7 +34,14 @@ internal static class LevelDataReader
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException("must hold one JSON object with \"levels\"");
+            foreach (var block in root.EnumerateObject())
+                if (!LevelKeys.Root.Contains(block.Name)) throw new LevelDataException($"{block.Name} is not a known value");
             JsonElement? defaults = root.TryGetProperty("defaults", out var d) ? d : null;
+            if (defaults is { } given)
+            {
+                if (given.ValueKind != JsonValueKind.Object) throw new LevelDataException("defaults: must be a JSON object");
+                LevelKeys.RejectUnknown("defaults", given, LevelKeys.Defaults);
+            }
             if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
                 throw new LevelDataException("\"levels\" is missing or not a list");
 
@@ -48,9 +57,7 @@ internal static class LevelDataReader
                 slot++;
             }
             // The tutorial's course is optional: without one the tutorial is played on the first level.
-            LevelSpec? tutorial = root.TryGetProperty("tutorial", out var t)
-                ? ReadLevel(new Scope(LevelData.TutorialName, t, defaults), t, lastLevelInChapter: false)
-                : null;
+            LevelSpec? tutorial = root.TryGetProperty("tutorial", out var t) ? ReadTutorial(t, defaults) : null;
             return new LevelData(slots, tutorial);
         }
     }
@@ -62,13 +69,30 @@ internal static class LevelDataReader
         if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
         string name = r.String("name");
         if (name != expected) throw r.Fail("name", $"is \"{name}\" but slot {slot} is \"{expected}\"");
-        if (r.OptionalBool("chapterRun") ?? false) return new LevelSlotData(slot, name, null);
+        if (r.OptionalBool("chapterRun") ?? false)
+        {
+            LevelKeys.RejectUnknown(name, entry, LevelKeys.ChapterRun);
+            return new LevelSlotData(slot, name, null);
+        }
+        LevelKeys.RejectUnknown(name, entry, LevelKeys.Level);
         return new LevelSlotData(slot, name, ReadLevel(r, entry, r.Bool("lastLevelInChapter")));
+    }
+
+    private static LevelSpec ReadTutorial(JsonElement entry, JsonElement? defaults)
+    {
+        var r = new Scope(LevelData.TutorialName, entry, defaults);
+        if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
+        LevelKeys.RejectUnknown(LevelData.TutorialName, entry, LevelKeys.Level);
+        // The course may name itself and say it ends no chapter, as a level's entry does.
+        if (r.OptionalString("name") is { } name && name != LevelData.TutorialName)
+            throw r.Fail("name", $"is \"{name}\" but this course is \"{LevelData.TutorialName}\"");
+        if (r.OptionalBool("lastLevelInChapter") is true) throw r.Fail("lastLevelInChapter", "must be false: the tutorial ends no chapter");
+        if (r.OptionalBool("chapterRun") is true) throw r.Fail("chapterRun", "must be left out: the tutorial is a course");
+        return ReadLevel(r, entry, lastLevelInChapter: false);
     }
 
     private static LevelSpec ReadLevel(Scope r, JsonElement entry, bool lastLevelInChapter)
     {
-        if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
         var platform = new PlatformSpec(
             r.String("platform.style"),
             r.Float("platform.height"),
@@ -131,6 +155,12 @@ internal static class LevelDataReader
             return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(path, "must be a text");
         }
 
+        public string? OptionalString(string path)
+        {
+            if (Find(path) is not { } e) return null;
+            return e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Fail(path, "must be a text");
+        }
+
         public float Float(string path) => ToFloat(Required(path), path);
 
         public bool Bool(string path) => OptionalBool(path) ?? throw Fail(path, "is missing");
@@ -170,6 +200,9 @@ internal static class LevelDataReader
         {
             if (Find(path) is not { } e) return [];
             if (e.ValueKind != JsonValueKind.Array) throw Fail(path, "must be a list");
+            // Before anything is read: a list of a million entries is refused at once.
+            if (e.GetArrayLength() > LevelDataRules.MaxListLength)
+                throw Fail(path, $"has {e.GetArrayLength()} entries; at most {LevelDataRules.MaxListLength} are allowed");
             var items = new List<T>();
             for (int i = 0; i < e.GetArrayLength(); i++) items.Add(read(this, $"{path}[{i}]"));
             return items;

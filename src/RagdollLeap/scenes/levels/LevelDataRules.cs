@@ -7,10 +7,42 @@ namespace RagdollLeap.scenes.levels;
 /// <summary>
 /// The rules every level must keep so it can be played: bands that grow outwards, a platform the
 /// jumper can stand on, a goal marker on the landing ground beyond the platform's edge, and the
-/// chapter layout of the scene list. The first broken rule is reported.
+/// chapter layout of the scene list. Every number also has a sensible range: a size or a force far
+/// beyond anything playable would only stall the scene builder or the physics. The first broken
+/// rule is reported.
 /// </summary>
 internal static class LevelDataRules
 {
+    /// <summary>Most hazards or bumpers one level may hold.</summary>
+    public const int MaxListLength = 32;
+
+    /// <summary>Tallest platform (m): the follow camera and the dressing are made for a few storeys.</summary>
+    public const float MaxPlatformHeight = 60f;
+
+    /// <summary>Widest and deepest platform (m).</summary>
+    public const float MaxPlatformSide = 20f;
+
+    /// <summary>Longest landing ground (m); the goal and every band lie on it.</summary>
+    public const float MaxGroundLength = 200f;
+
+    /// <summary>How far from the jumper's feet (m) a hazard or bumper may stand, in every direction.</summary>
+    public const float MaxReach = 250f;
+
+    /// <summary>Largest side (m) of a hazard or bumper.</summary>
+    public const float MaxBoxSide = 50f;
+
+    /// <summary>Longest wait (s) between the release and the kick.</summary>
+    public const float MaxKickDelay = 5f;
+
+    /// <summary>Largest force-like jumper value (the landing kick, the puppet's landing strengths).</summary>
+    public const float MaxStrength = 100_000f;
+
+    /// <summary>Highest score a star may ask for: a level scores a few hundred, a chapter run a few thousand.</summary>
+    public const int MaxRequiredScore = 10_000_000;
+
+    /// <summary>Fastest camera glide (1/s).</summary>
+    public const float MaxCameraSpeed = 100f;
+
     /// <summary>Narrowest platform (m) that holds both feet.</summary>
     public const float MinPlatformWidth = 0.4f;
 
@@ -47,6 +79,7 @@ internal static class LevelDataRules
         if (!(b.RedGoal > 0)) throw Fail(slot, "bands.redGoal", $"{F(b.RedGoal)} must be above 0");
         if (!(b.RedGoal < b.GreenGoal)) throw Fail(slot, "bands.greenGoal", $"{F(b.GreenGoal)} must be above redGoal {F(b.RedGoal)}");
         if (!(b.GreenGoal < b.YellowGoal)) throw Fail(slot, "bands.yellowGoal", $"{F(b.YellowGoal)} must be above greenGoal {F(b.GreenGoal)}");
+        AtMost(slot, "bands.yellowGoal", b.YellowGoal, MaxGroundLength);
 
         var p = l.Platform;
         if (Array.IndexOf(PlatformStyles, p.Style) < 0)
@@ -55,8 +88,12 @@ internal static class LevelDataRules
         if (!(p.Width >= MinPlatformWidth)) throw Fail(slot, "platform.width", $"{F(p.Width)} must be at least {F(MinPlatformWidth)} for the jumper to stand");
         if (!(p.EdgeZ > 0)) throw Fail(slot, "platform.edgeZ", $"{F(p.EdgeZ)} must be above 0: the feet stand at z 0, behind the edge");
         if (!(p.Depth > p.EdgeZ)) throw Fail(slot, "platform.depth", $"{F(p.Depth)} must be above edgeZ {F(p.EdgeZ)} so the platform reaches under the feet");
+        AtMost(slot, "platform.height", p.Height, MaxPlatformHeight);
+        AtMost(slot, "platform.width", p.Width, MaxPlatformSide);
+        AtMost(slot, "platform.depth", p.Depth, MaxPlatformSide);
 
         if (!(l.GroundLength > 0)) throw Fail(slot, "groundLength", $"{F(l.GroundLength)} must be above 0");
+        AtMost(slot, "groundLength", l.GroundLength, MaxGroundLength);
         if (!(l.GoalZ > p.EdgeZ)) throw Fail(slot, "goalZ", $"{F(l.GoalZ)} must lie beyond the platform edge at {F(p.EdgeZ)}");
         if (!(l.GoalZ < l.GroundLength)) throw Fail(slot, "goalZ", $"{F(l.GoalZ)} must lie on the landing ground, which ends at {F(l.GroundLength)}");
 
@@ -69,29 +106,49 @@ internal static class LevelDataRules
         if (!(j.LandMuscleWeight is >= 0 and <= 1)) throw Fail(slot, "jumper.landMuscleWeight", $"{F(j.LandMuscleWeight)} must lie in 0..1");
         if (!(j.LandMuscleSpring >= 0)) throw Fail(slot, "jumper.landMuscleSpring", $"{F(j.LandMuscleSpring)} must not be negative");
         if (!(j.LandMuscleDamper >= 0)) throw Fail(slot, "jumper.landMuscleDamper", $"{F(j.LandMuscleDamper)} must not be negative");
+        AtMost(slot, "jumper.kickDelay", j.KickDelay, MaxKickDelay);
+        AtMost(slot, "jumper.rotationDamper", j.RotationDamper, MaxStrength);
+        AtMost(slot, "jumper.landingKick", j.LandingKick, MaxStrength);
+        AtMost(slot, "jumper.landPinPower", j.LandPinPower, MaxStrength);
+        AtMost(slot, "jumper.landMuscleSpring", j.LandMuscleSpring, MaxStrength);
+        AtMost(slot, "jumper.landMuscleDamper", j.LandMuscleDamper, MaxStrength);
 
         var standMin = new Vector3(-StandingSpace.X / 2, p.Height, -StandingSpace.Z / 2);
         var standMax = new Vector3(StandingSpace.X / 2, p.Height + StandingSpace.Y, StandingSpace.Z / 2);
         for (int i = 0; i < l.Hazards.Count; i++)
         {
             var h = l.Hazards[i];
-            CheckSize(slot, $"hazards[{i}].size", h.Size);
+            CheckBox(slot, $"hazards[{i}]", h);
             if (Overlaps(h, standMin, standMax)) throw Fail(slot, $"hazards[{i}].position", $"{V(h.Position)} puts the hazard where the jumper stands");
         }
-        for (int i = 0; i < l.Bumpers.Count; i++) CheckSize(slot, $"bumpers[{i}].size", l.Bumpers[i].Size);
+        for (int i = 0; i < l.Bumpers.Count; i++) CheckBox(slot, $"bumpers[{i}]", l.Bumpers[i]);
 
         CheckAscending(slot, "requiredStars", l.RequiredStars);
         if (!(l.CameraSpeed > 0)) throw Fail(slot, "cameraSpeed", $"{F(l.CameraSpeed)} must be above 0");
+        AtMost(slot, "cameraSpeed", l.CameraSpeed, MaxCameraSpeed);
     }
 
-    private static void CheckSize(LevelSlotData slot, string path, Vector3 size)
+    private static void CheckBox(LevelSlotData slot, string path, BoxSpec box)
     {
-        if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) throw Fail(slot, path, $"{V(size)} must be above 0 in every direction");
+        var size = box.Size;
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) throw Fail(slot, path + ".size", $"{V(size)} must be above 0 in every direction");
+        if (!(size.X <= MaxBoxSide && size.Y <= MaxBoxSide && size.Z <= MaxBoxSide))
+            throw Fail(slot, path + ".size", $"{V(size)} must be at most {F(MaxBoxSide)} in every direction");
+        var at = Vector3.Abs(box.Position);
+        if (!(at.X <= MaxReach && at.Y <= MaxReach && at.Z <= MaxReach))
+            throw Fail(slot, path + ".position", $"{V(box.Position)} must lie within {F(MaxReach)} of the jumper's feet in every direction");
+    }
+
+    private static void AtMost(LevelSlotData slot, string path, float value, float max)
+    {
+        if (!(value <= max)) throw Fail(slot, path, $"{F(value)} must be at most {F(max)}");
     }
 
     private static void CheckAscending(LevelSlotData slot, string path, int[] values)
     {
         if (values[0] < 0) throw Fail(slot, path, $"{values[0]} must not be negative");
+        foreach (int v in values)
+            if (v > MaxRequiredScore) throw Fail(slot, path, $"{v} must be at most {MaxRequiredScore}");
         for (int i = 1; i < values.Length; i++)
             if (values[i] < values[i - 1]) throw Fail(slot, path, $"must not fall: {string.Join(", ", values)}");
     }

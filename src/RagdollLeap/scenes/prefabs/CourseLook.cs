@@ -23,6 +23,9 @@ public static class CourseLook
     private const float SpikeSize = 0.16f;
     private const float StripeLength = 0.32f;
 
+    /// <summary>Most rows of spikes across a hazard, and most spikes on one hazard.</summary>
+    private const int MaxSpikeRows = 16, MaxSpikes = 256;
+
     public static void Dress(Scene scene, LevelSpec level, Course.Parts parts)
     {
         PlatformStyles.Dress(scene, level.Platform, parts.Platform);
@@ -71,7 +74,7 @@ public static class CourseLook
         Vector3 size = h.Size, c = h.Position;
         bool upright = size.Y >= size.Z;
         float length = upright ? size.Y : size.Z;
-        int count = Math.Max(2, (int)MathF.Round(length / StripeLength));
+        int count = Math.Clamp((int)MathF.Round(length / StripeLength), 2, LookParts.MaxRepeats);
         float step = length / count;
         for (int i = 0; i < count; i++)
         {
@@ -85,10 +88,16 @@ public static class CourseLook
         float sign = h.Kind == HazardKind.Overhang ? -1f : 1f;
         float face = c.Y + sign * size.Y / 2f;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
-        int rows = Math.Max(1, (int)(size.Z / SpikeSize));
-        for (float x = -size.X / 2f + SpikeSize; x <= size.X / 2f - SpikeSize * 0.5f; x += SpikeSize * 2.2f)
+        int rows = Math.Clamp((int)(size.Z / SpikeSize), 1, MaxSpikeRows);
+        // Spikes from one end of the top to the other; a very long hazard spaces them wider rather than making more.
+        float firstX = -size.X / 2f + SpikeSize, lastX = size.X / 2f - SpikeSize * 0.5f;
+        int most = MaxSpikes / rows;
+        float spacing = MathF.Max(SpikeSize * 2.2f, (lastX - firstX) / (most - 1));
+        int spikes = LookParts.Repeats(lastX - firstX + spacing * 1e-4f, spacing);
+        for (int s = 0; s < spikes; s++)
             for (int r = 0; r < rows; r++)
             {
+                float x = firstX + s * spacing;
                 float z = c.Z - size.Z / 2f + (r + 0.5f) * size.Z / rows;
                 LookParts.Box(scene, null, "spike", new(c.X + x, face, z), new(SpikeSize * 0.5f, SpikeSize, SpikeSize), Spike, turn);
             }

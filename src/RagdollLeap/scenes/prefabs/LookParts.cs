@@ -7,6 +7,17 @@ namespace RagdollLeap.scenes.prefabs;
 /// <summary>Makers for dressing shapes: drawn only, no colliders, so the look never changes play.</summary>
 internal static class LookParts
 {
+    /// <summary>Most copies of one repeated piece (rungs, windows, stripes, spikes) along one direction.</summary>
+    public const int MaxRepeats = 96;
+
+    /// <summary>
+    /// How many pieces fit at 0, step, 2·step, ... while below <paramref name="span"/>, never more
+    /// than <see cref="MaxRepeats"/>: the dressing follows the level's sizes, but a huge size must not
+    /// make the scene builder run away.
+    /// </summary>
+    public static int Repeats(float span, float step) =>
+        span > 0 && step > 0 ? (int)Math.Min(MaxRepeats, MathF.Ceiling(span / step)) : 0;
+
     public static ShapeRenderer Box(Scene scene, Transform? parent, string name, Vector3 at, Vector3 size, Rgba colour,
         Quaternion? rotation = null) => Add(scene, parent, name, ShapeKind.Box, at, size, colour, rotation);
 

@@ -74,8 +74,9 @@ internal static class PlatformStyles
         float z1 = back - 0.1f, z2 = back - 0.55f, x = 0.45f, railTop = h + 0.9f;
         LookParts.Box(scene, null, "ladderRail1", new(x, railTop / 2f, z1), new(0.06f, railTop, 0.06f), Steel);
         LookParts.Box(scene, null, "ladderRail2", new(x, railTop / 2f, z2), new(0.06f, railTop, 0.06f), Steel);
-        for (float y = 0.35f; y < h; y += 0.35f)
-            LookParts.Box(scene, null, "ladderRung", new(x, y, (z1 + z2) / 2f), new(0.05f, 0.05f, z1 - z2), Steel);
+        const float rungStep = 0.35f;
+        for (int i = 0, n = LookParts.Repeats(h - rungStep, rungStep); i < n; i++)
+            LookParts.Box(scene, null, "ladderRung", new(x, rungStep * (i + 1), (z1 + z2) / 2f), new(0.05f, 0.05f, z1 - z2), Steel);
         LookParts.Box(scene, null, "handRail", new(x, h + 0.9f, back + 0.2f), new(0.05f, 0.05f, 0.7f), Steel);
         LookParts.Box(scene, null, "handPost", new(x, h + 0.45f, back + 0.52f), new(0.05f, 0.9f, 0.05f), Steel);
     }
@@ -91,9 +92,14 @@ internal static class PlatformStyles
             .ReceivesShadow = true;
         // Windows on the face the camera sees, floor by floor.
         float face = w / 2f + 0.02f;
-        for (float y = 0.9f; y < h - 0.5f; y += 1.15f)
-            for (float z = front - 0.55f; z > back - behind + 0.3f; z -= 0.95f)
+        const float floorStep = 1.15f, windowStep = 0.95f, firstFloor = 0.9f;
+        float firstWindow = front - 0.55f;
+        int floors = LookParts.Repeats(h - 0.5f - firstFloor, floorStep);
+        int across = LookParts.Repeats(firstWindow - (back - behind + 0.3f), windowStep);
+        for (int f = 0; f < floors; f++)
+            for (int k = 0; k < across; k++)
             {
+                float y = firstFloor + f * floorStep, z = firstWindow - k * windowStep;
                 LookParts.Box(scene, null, "windowFrame", new(face, y, z), new(0.03f, 0.7f, 0.56f), Frame);
                 LookParts.Box(scene, null, "window", new(face + 0.01f, y, z), new(0.03f, 0.58f, 0.44f), Glass);
                 LookParts.Box(scene, null, "windowSill", new(face + 0.03f, y - 0.38f, z), new(0.08f, 0.06f, 0.64f), Coping);
@@ -113,7 +119,7 @@ internal static class PlatformStyles
         const float behind = 5f;
         var rng = new Random((int)(h * 100) + (int)(p.Depth * 10));
         float y = 0f;
-        for (int i = 0; y < h - 0.2f; i++)
+        for (int i = 0; y < h - 0.2f && i < LookParts.MaxRepeats; i++)
         {
             float layer = Math.Min(0.55f + (float)rng.NextDouble() * 0.7f, h - 0.1f - y);
             // Layers step back a little at random so the face reads as weathered rock.
@@ -146,9 +152,9 @@ internal static class PlatformStyles
         }
         // Bays of red and white beams with a cross brace each, on the side the camera sees.
         const float bay = 1.4f;
-        int n = 0;
-        for (float y0 = 0f; y0 < deckY - 0.3f; y0 += bay, n++)
+        for (int n = 0, bays = LookParts.Repeats(deckY - 0.3f, bay); n < bays; n++)
         {
+            float y0 = n * bay;
             float y1 = Math.Min(y0 + bay, deckY);
             var colour = n % 2 == 0 ? ScaffoldRed : White;
             LookParts.Box(scene, null, "beam", new(x + 0.02f, y1, (z1 + z2) / 2f), new(0.1f, 0.1f, z2 - z1), colour);
