@@ -32,12 +32,29 @@ public sealed class EngineLog : IDisposable
     /// <summary>Adds a receiver of every line (level, text without prefix).</summary>
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
 
-    /// <summary>Appends every later line to <paramref name="path"/> (flushed per line).</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/> (flushed per line). A file that cannot be
+    /// opened, or later written (a full disk), costs the log file only: one warning says so and the
+    /// lines still reach the console. False when the file could not be opened.
+    /// </summary>
+    public bool OpenFile(string path)
     {
         _file?.Dispose();
-        _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _file = null;
+        try
+        {
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _filePath = path;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Cannot write the log file {path} ({ex.Message}); the game goes on without it.");
+            return false;
+        }
     }
+
+    private string? _filePath;
 
     public void Write(LogLevel level, string message)
     {
@@ -47,8 +64,25 @@ public sealed class EngineLog : IDisposable
         _recent.Add(line);
         if (_recent.Count > 200) _recent.RemoveAt(0);
         if (WriteToConsole) Console.Error.WriteLine(line);
-        _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        WriteToFile(line);
         foreach (var sink in _sinks) sink(level, message);
+    }
+
+    private void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+        }
+        catch (IOException ex)
+        {
+            // Given up at the first failure: a full disk would otherwise fail every later line too.
+            var broken = _file;
+            _file = null;
+            try { broken.Dispose(); } catch (IOException) { }
+            Warning($"Cannot write the log file {_filePath} ({ex.Message}); the game goes on without it.");
+        }
     }
 
     internal void HandlerFailed(Behaviour behaviour, string handler, Exception ex) =>

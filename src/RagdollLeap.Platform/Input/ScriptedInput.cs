@@ -47,7 +47,9 @@ public sealed class ScriptedInput : IInputSource
                     events.Add((time, new InputEvent(InputEventKind.PointerMove, Position: ParsePoint(arg ?? throw new FormatException($"input event '{token}' needs a position"), token))));
                     break;
                 case "key":
-                    if (arg is null || !Enum.TryParse(arg, ignoreCase: true, out Key key) || key == Key.None)
+                    // By name only: a number or a list of names would make some other key, or none.
+                    string? name = arg is null ? null : Array.Find(Enum.GetNames<Key>(), n => n.Equals(arg, StringComparison.OrdinalIgnoreCase));
+                    if (name is null || !Enum.TryParse(name, out Key key) || key == Key.None)
                         throw new FormatException($"input event '{token}' names no known key");
                     events.Add((time, new InputEvent(InputEventKind.KeyDown, key)));
                     events.Add((time, new InputEvent(InputEventKind.KeyUp, key)));

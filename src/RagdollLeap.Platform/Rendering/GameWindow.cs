@@ -99,16 +99,33 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
         engine.ScreenHeight = Raylib.GetScreenHeight();
     }
 
+    /// <summary>Why the screenshot asked for could not be saved, or null (also when none was asked for or taken yet).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
     private void SaveScreenshot(EngineLog log)
     {
         string path = Path.GetFullPath(_settings.ScreenshotPath!);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotProblem = $"could not save the screenshot to {path}: {ex.Message}";
+            log.Error(ScreenshotProblem);
+            return;
+        }
         Rlgl.DrawRenderBatchActive(); // or the last draws are missing from the capture
         var image = Raylib.LoadImageFromScreen();
+        // raylib picks the format from the extension, which the options hold to .png.
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) log.Info($"Screenshot saved to {path}");
-        else log.Error($"Could not save the screenshot to {path}");
+        else
+        {
+            ScreenshotProblem = $"could not save the screenshot to {path}";
+            log.Error(ScreenshotProblem);
+        }
     }
 
     public void Dispose()

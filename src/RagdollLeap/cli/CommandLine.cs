@@ -25,7 +25,8 @@ public static class CommandLine
 
     public static int Run(string[] args, IReadOnlyList<ICliFeature> features)
     {
-        var parse = Build(features).Parse(args);
+        // An argument starting with @ is the argument itself, never a file of arguments to read.
+        var parse = Build(features).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parse.Errors.Count > 0) return Usage(parse.Errors[0].Message);
         return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }

@@ -122,6 +122,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         foreach (var f in features) f.BeforeRun(run);
         window.Run(engine, frames);
         int code = After(run, CommandLine.ExitOk);
+        if (window.ScreenshotProblem is { } problem) code = CommandLine.Fail(problem);
         engine.Audio.Dispose();
         engine.Audio = new Platform.Audio.SilentAudio();
         return code;

@@ -22,7 +22,7 @@ public sealed record GameOptions
             Headless = parse.GetValue(GameOptionSet.Headless),
             Frames = parse.GetResult(GameOptionSet.Frames) is null ? null : parse.GetValue(GameOptionSet.Frames),
             Screenshot = parse.GetValue(GameOptionSet.Screenshot),
-            DataDir = DataDirectory.Resolve(parse.GetValue(GameOptionSet.DataDir)),
+            DataDir = DataDirectory.Resolve(DataDirectoryOption.Read(parse, GameOptionSet.DataDir)),
             Scene = parse.GetValue(GameOptionSet.Scene),
             Input = parse.GetValue(GameOptionSet.Input),
             Seed = parse.GetResult(GameOptionSet.Seed) is null ? null : parse.GetValue(GameOptionSet.Seed),
@@ -30,6 +30,9 @@ public sealed record GameOptions
         if (o.Frames is < 0) throw new UsageException($"--frames must be 0 or more, not {o.Frames}");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot is "") throw new UsageException("--screenshot needs a file name");
+        // The picture is always a PNG; another extension would name it falsely.
+        if (o.Screenshot is { } shot && !Path.GetExtension(shot).Equals(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot {shot}: the screenshot is a PNG, so its name must end in .png");
         return o;
     }
 }

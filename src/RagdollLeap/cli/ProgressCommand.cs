@@ -51,7 +51,17 @@ public static class ProgressCommand
     {
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
-        var dir = DataDirectory.Prepare(parse.GetValue(dataDir));
+        string? requested;
+        try
+        {
+            requested = DataDirectoryOption.Read(parse, dataDir);
+        }
+        catch (UsageException ex)
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: {ex.Message}");
+            return CommandLine.ExitUsage;
+        }
+        var dir = DataDirectory.Prepare(requested);
         if (!dir.Ok)
         {
             error.WriteLine(dir.Error);

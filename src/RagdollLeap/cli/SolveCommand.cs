@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using RagdollLeap.scenes.levels;
 using RagdollLeap.solver;
 
@@ -43,6 +44,8 @@ public static class SolveCommand
         if (options.Budget < 1) throw new UsageException($"--budget {options.Budget.ToString(CultureInfo.InvariantCulture)} must be at least 1");
         var loaded = LevelData.LoadAndValidate(levelsPath ?? LevelData.DefaultPath);
         if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
+        if (solutionsPath is not null && SolutionsFile.CheckTarget(solutionsPath) is { } badTarget)
+            return CommandLine.Fail($"--write-solutions {badTarget}");
 
         var solver = new LevelSolver(levels, options);
         var found = new List<StoredSolution>();
@@ -58,7 +61,16 @@ public static class SolveCommand
             }
         }
         output.WriteLine($"solved in {watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
-        if (solutionsPath is not null) SolutionsFile.Merge(solutionsPath, found);
+        if (solutionsPath is null) return CommandLine.ExitOk;
+        try
+        {
+            SolutionsFile.Merge(solutionsPath, found);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // Checked before the search; the disk can still fill up or the file change meanwhile.
+            return CommandLine.Fail($"--write-solutions {solutionsPath}: could not be written: {ex.Message}");
+        }
         return CommandLine.ExitOk;
     }
 

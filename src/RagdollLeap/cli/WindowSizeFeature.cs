@@ -9,13 +9,31 @@ public sealed class WindowSizeFeature : ICliFeature
 {
     public const int MinWidth = 270, MinHeight = 300, MaxSide = 8192;
 
-    public static readonly Option<string?> WindowSize = new("--window-size")
-    {
-        Description = "Open the window at this size in pixels, e.g. 1280x720 (default 540x960).",
-        HelpName = "WxH",
-    };
+    public static readonly Option<string?> WindowSize = CreateOption();
 
     public void Register(RootCommand root) => root.Options.Add(WindowSize);
+
+    private static Option<string?> CreateOption()
+    {
+        var option = new Option<string?>("--window-size")
+        {
+            Description = "Open the window at this size in pixels, e.g. 1280x720 (default 540x960).",
+            HelpName = "WxH",
+        };
+        // Checked while parsing, so a bad size is refused with --headless too, where no window reads it.
+        option.Validators.Add(result =>
+        {
+            try
+            {
+                Parse(result.GetValueOrDefault<string?>() ?? "");
+            }
+            catch (UsageException ex)
+            {
+                result.AddError(ex.Message);
+            }
+        });
+        return option;
+    }
 
     public WindowSettings ConfigureWindow(GameRun run, WindowSettings settings)
     {

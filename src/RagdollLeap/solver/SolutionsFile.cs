@@ -16,9 +16,51 @@ public static class SolutionsFile
     public static IReadOnlyList<StoredSolution> Load(string path)
     {
         if (!File.Exists(path)) return [];
-        var file = JsonSerializer.Deserialize(File.ReadAllText(path), SolutionsJson.Default.Document)
-            ?? throw new InvalidDataException($"{path}: holds no solutions");
-        return file.Solutions;
+        var file = JsonSerializer.Deserialize(File.ReadAllText(path), SolutionsJson.Default.Document);
+        if (file?.Solutions is not { } list || list.Any(s => s is null || s.Level is null))
+            throw new InvalidDataException($"{path}: holds no list of solutions");
+        return list;
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot take the solutions, or null: checked before a search that
+    /// may run for minutes, so a bad target is found at once. The file is left as it was.
+    /// </summary>
+    public static string? CheckTarget(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{path}: is not a usable file name: {ex.Message}";
+        }
+        if (Directory.Exists(full)) return $"{path}: is a directory, not a solutions file";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder)) return $"{path}: its directory {folder} does not exist";
+        bool existed = File.Exists(full);
+        try
+        {
+            if (existed) Load(full);
+            // Opened for writing without truncating it, so nothing stored is touched.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return $"{path}: is not a solutions file (line {ex.LineNumber + 1}): {ex.Message.Split(". ")[0]}";
+        }
+        catch (InvalidDataException ex)
+        {
+            return ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"{path}: cannot be written: {ex.Message}";
+        }
     }
 
     /// <summary>Writes <paramref name="solutions"/> in build order, replacing the levels they name and keeping the rest.</summary>

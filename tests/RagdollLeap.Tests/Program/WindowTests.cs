@@ -29,3 +29,23 @@ public class WindowTests
         Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(dir, "game.log")));
     }
 }
+
+[Collection("window")]
+public class ScreenshotFailureTests
+{
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_saved_exits_1_with_one_line()
+    {
+        WindowHost.RequireDisplay();
+        string dir = GameProcess.TempDir();
+        // A file where the screenshot's directory should be.
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var r = WindowHost.RunWindowed("--scene", "start", "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", dir);
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(r.StderrLines, l => l.StartsWith("ragdoll-leap: could not save the screenshot to " + Path.Combine(blocker, "shot.png")));
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+}
