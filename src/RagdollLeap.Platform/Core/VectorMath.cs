@@ -17,11 +17,16 @@ public static class VectorMath
         return MathF.Acos(dot) * Rad2Deg;
     }
 
-    /// <summary>Smallest rotation angle in degrees (0 to 180) that turns <paramref name="a"/> into <paramref name="b"/>.</summary>
+    /// <summary>
+    /// Smallest rotation angle in degrees (0 to 180) that turns <paramref name="a"/> into <paramref name="b"/>.
+    /// Taken as 2·atan2(|vector part|, |w|) of the relative rotation, which stays exact for tiny turns
+    /// (an arccosine of the dot product loses everything under about a sixth of a degree in floats).
+    /// </summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 1f - 1e-6f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        Quaternion r = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float vector = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * MathF.Atan2(vector, MathF.Abs(r.W)) * Rad2Deg;
     }
 
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y (the usual game-engine order).</summary>

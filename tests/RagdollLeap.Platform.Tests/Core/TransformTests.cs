@@ -43,6 +43,34 @@ public class TransformTests
         Assert.Equal(90f, VectorMath.Angle(a, b), 2);
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.1f)]
+    [InlineData(0.15f)]
+    [InlineData(1f)]
+    [InlineData(179.9f)]
+    public void Angle_between_rotations_is_exact_for_small_and_large_turns(float degrees)
+    {
+        var a = VectorMath.FromEuler(20f, 35f, -10f);
+        var b = a * Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, -0.5f)), degrees * VectorMath.Deg2Rad);
+        Assert.Equal(degrees, VectorMath.Angle(a, b), degrees * 1e-3f + 1e-4f);
+    }
+
+    [Fact]
+    public void A_slow_turn_sampled_in_small_steps_adds_up_to_the_whole_turn()
+    {
+        // 0.05 degrees per sample, the way a slowly turning pelvis is sampled frame by frame.
+        var previous = Quaternion.Identity;
+        float sum = 0f;
+        for (int i = 1; i <= 1800; i++)
+        {
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 0.05f * VectorMath.Deg2Rad);
+            sum += VectorMath.Angle(q, previous);
+            previous = q;
+        }
+        Assert.Equal(90f, sum, 0.5f);
+    }
+
     [Fact]
     public void Euler_angles_round_trip()
     {
