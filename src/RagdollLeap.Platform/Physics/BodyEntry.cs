@@ -93,9 +93,12 @@ internal sealed class BodyEntry
             // Drag before the step's integration, so a huge drag stops the body in this very step.
             if (Body.MotionType == MotionType.Dynamic)
             {
+                // Written in place: Jitter's velocity setters re-insert a body with continuous
+                // collision into the broad phase, which costs far more than the step's own work on it.
                 float lin = StepDamping(c.LinearDrag, dt), ang = StepDamping(c.AngularDrag, dt);
-                if (lin > 0f) Body.Velocity = Body.Velocity * (1f - lin);
-                if (ang > 0f) Body.AngularVelocity = Body.AngularVelocity * (1f - ang);
+                ref var data = ref Body.Data;
+                if (lin > 0f) data.Velocity = data.Velocity * (1f - lin);
+                if (ang > 0f) data.AngularVelocity = data.AngularVelocity * (1f - ang);
             }
             if (c.PendingForce != Vector3.Zero && Body.MotionType == MotionType.Dynamic)
             {
