@@ -8,6 +8,12 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>Marks the interface layout stale (a widget's rectangle, text or order changed); a no-op before attaching.</summary>
+    internal void MarkUiChanged()
+    {
+        if (GameObject is { } go) go.Scene.Manager.UiChanged();
+    }
+
     /// <summary>Called once when the component is attached, before any game callback.</summary>
     protected internal virtual void OnAttached() { }
 

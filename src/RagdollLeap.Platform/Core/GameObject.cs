@@ -44,6 +44,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.Manager.UiChanged();
         HierarchyActiveMayHaveChanged(was);
     }
 
@@ -55,6 +56,7 @@ public sealed class GameObject
             throw new InvalidOperationException("A component belongs to one object only.");
         component.GameObject = this;
         _components.Add(component);
+        Scene.Manager.UiChanged();
         component.OnAttached();
         if (component is Behaviour behaviour) Scene.Manager.Register(behaviour);
         return component;

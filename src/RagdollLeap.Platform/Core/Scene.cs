@@ -36,6 +36,7 @@ public sealed class Scene
     {
         var go = new GameObject(this, name);
         _objects.Add(go);
+        Manager.UiChanged();
         if (parent is not null) go.Transform.SetParent(parent, keepWorldPose: false);
         return go;
     }
@@ -61,10 +62,15 @@ public sealed class Scene
         return null;
     }
 
-    internal void Remove(GameObject go) => _objects.Remove(go);
+    internal void Remove(GameObject go)
+    {
+        _objects.Remove(go);
+        Manager.UiChanged();
+    }
 
     internal void Adopt(GameObject go)
     {
+        Manager.UiChanged();
         go.Scene.Remove(go);
         go.Scene = this;
         _objects.Add(go);

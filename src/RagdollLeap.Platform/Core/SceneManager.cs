@@ -38,6 +38,16 @@ public sealed class SceneManager
 
     public int ActiveBuildIndex => Active.BuildIndex;
 
+    /// <summary>
+    /// Grows whenever anything the interface layout reads may have changed: objects made, destroyed,
+    /// moved between scenes, shown or hidden, re-parented, components attached, a widget's rectangle,
+    /// text, canvas order or transform. The layout is kept while it stays the same.
+    /// </summary>
+    public int UiVersion { get; private set; }
+
+    /// <summary>Marks the interface layout stale.</summary>
+    public void UiChanged() => UiVersion++;
+
     public string ActiveName => Active.Name;
 
     public IReadOnlyList<SceneEntry> BuildList => _buildList;
@@ -121,6 +131,7 @@ public sealed class SceneManager
         CompactBehaviours();
         Active = new Scene(this, entry.Name, index);
         _loaded[0] = Active;
+        UiChanged();
         _building = true;
         try
         {

@@ -15,11 +15,33 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    /// <summary>
+    /// Set once the object carries an interface rectangle: its position and scale are then part of
+    /// the layout, and changing them marks it stale. Other objects move every step without that cost.
+    /// </summary>
+    internal bool IsWidget { get; set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (IsWidget && value != _localPosition) GameObject.Scene.Manager.UiChanged();
+            _localPosition = value;
+        }
+    }
 
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (IsWidget && value != _localScale) GameObject.Scene.Manager.UiChanged();
+            _localScale = value;
+        }
+    }
 
     public int ChildCount => _children.Count;
 
@@ -31,7 +53,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
@@ -91,6 +113,7 @@ public sealed class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.Scene.Manager.UiChanged();
         if (keepWorldPose)
         {
             Position = worldPos;

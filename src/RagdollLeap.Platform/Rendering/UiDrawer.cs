@@ -10,18 +10,16 @@ namespace RagdollLeap.Platform.Rendering;
 internal sealed class UiDrawer(FontLibrary fonts)
 {
     private const float PressedScale = 0.95f;
-    private readonly List<UiNode> _nodes = [];
-    private readonly List<Canvas> _canvases = [];
+    private readonly UiLayoutCache _layout = new();
     private readonly List<Vector2> _outline = [];
     private readonly List<Vector2> _fan = [];
     private Vector2[] _points = new Vector2[64];
 
     public void Draw(Engine engine, int width, int height)
     {
-        var fit = CanvasFit.For(width, height);
-        UiLayout.LayOutAll(engine.Scenes, fit, _canvases, _nodes);
+        _layout.Refresh(engine.Scenes, CanvasFit.For(width, height));
         Rlgl.DisableBackfaceCulling();
-        foreach (var node in _nodes)
+        foreach (var node in _layout.Nodes)
         {
             var go = node.Object;
             var button = go.GetComponent<Button>();

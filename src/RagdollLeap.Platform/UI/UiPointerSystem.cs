@@ -11,21 +11,27 @@ namespace RagdollLeap.Platform.UI;
 /// </summary>
 public sealed class UiPointerSystem : SceneSystem
 {
-    private readonly List<UiNode> _nodes = [];
-    private readonly List<Canvas> _canvases = [];
+    private readonly UiLayoutCache _layout = new();
     private Button? _pressed;
     private Vector2 _position = new(-1, -1);
     private bool _held;
 
+    /// <summary>Full layouts this system has made (a headless run without a pointer makes none).</summary>
+    internal int LayoutCount => _layout.LayoutCount;
+
     protected internal override void AfterInput()
     {
         var engine = Scene.Engine;
-        var fit = CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight);
-        UiLayout.LayOutAll(engine.Scenes, fit, _canvases, _nodes);
+        // No pointer has been seen and none arrives: nothing can be hovered or clicked, so the
+        // layout is not needed (a headless run without input never lays out).
+        if (_position.X < 0 && _position.Y < 0 && !_held && !HasPointerEvent(engine.Input)) return;
+        _layout.Refresh(engine.Scenes, CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight));
         if (_pressed is { } p && (p.GameObject.IsDestroyed || !p.GameObject.ActiveInHierarchy)) _pressed = null;
 
-        foreach (var e in engine.Input.Events)
+        var events = engine.Input.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove)) continue;
             if (e.Position.X >= 0 || e.Position.Y >= 0) _position = e.Position;
             if (e.Kind == InputEventKind.PointerDown && !_held)
@@ -44,7 +50,7 @@ public sealed class UiPointerSystem : SceneSystem
         }
 
         var hovered = HitTest(_position);
-        foreach (var node in _nodes)
+        foreach (var node in _layout.Nodes)
         {
             if (node.Object.GetComponent<Button>() is not { } b) continue;
             b.IsHovered = b == hovered;
@@ -56,13 +62,22 @@ public sealed class UiPointerSystem : SceneSystem
     private Button? HitTest(Vector2 windowPoint)
     {
         if (windowPoint.X < 0 && windowPoint.Y < 0) return null;
-        for (int i = _nodes.Count - 1; i >= 0; i--)
+        var nodes = _layout.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            var n = _nodes[i];
+            var n = nodes[i];
             if (n.Object.GetComponent<Button>() is { Interactable: true } b && n.WindowBox.Contains(windowPoint))
                 return b;
         }
         return null;
+    }
+
+    private static bool HasPointerEvent(InputState input)
+    {
+        var events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Kind is InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.PointerMove) return true;
+        return false;
     }
 
     private void Invoke(Button b)

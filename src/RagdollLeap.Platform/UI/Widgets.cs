@@ -12,8 +12,17 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
+    private int _sortOrder;
+
     /// <summary>Canvases draw in ascending order.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set => Set(ref _sortOrder, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkUiChanged();
+    }
 }
 
 /// <summary>
@@ -22,17 +31,31 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition, _size = new(100, 100);
+    private UiPlacement? _landscape;
+
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 Size { get => _size; set => Set(ref _size, value); }
 
     /// <summary>
     /// Where the widget goes instead in a window wider than tall (a panel that sits under the
     /// action in a tall window can stand beside it in a wide one); null keeps one placement.
     /// </summary>
-    public UiPlacement? Landscape { get; set; }
+    public UiPlacement? Landscape { get => _landscape; set => Set(ref _landscape, value); }
+
+    // From now on the object's transform is part of the layout.
+    protected internal override void OnAttached() => Transform.IsWidget = true;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkUiChanged();
+    }
 }
 
 /// <summary>A single-point placement: the anchor (0..1 of the parent), the pivot and the offset, in reference units.</summary>
@@ -43,7 +66,19 @@ public enum TextAlignment { Left, Center, Right }
 /// <summary>A text label.</summary>
 public sealed class Label : Component, ITintable
 {
-    public string Text { get; set; } = string.Empty;
+    private string _text = string.Empty;
+
+    /// <summary>The text shown; a new text marks the layout stale (widgets may size themselves to it).</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value ?? string.Empty;
+            MarkUiChanged();
+        }
+    }
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Font size in reference units.</summary>

@@ -1,0 +1,38 @@
+using RagdollLeap.Platform.Core;
+
+namespace RagdollLeap.Platform.UI;
+
+/// <summary>
+/// The layout of every canvas, kept from frame to frame and redone only when the scene manager's
+/// <see cref="SceneManager.UiVersion"/> or the window's fit changed since it was made. Widgets
+/// need not know about it: every change the layout reads goes through the engine's setters.
+/// </summary>
+public sealed class UiLayoutCache
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiNode> _nodes = [];
+    private SceneManager? _scenes;
+    private int _version;
+    private CanvasFit _fit;
+
+    /// <summary>The visible widgets in draw order, as of the last <see cref="Refresh"/>.</summary>
+    public ListView<UiNode> Nodes => new(_nodes);
+
+    /// <summary>Full layouts made so far (for tests and benchmarks).</summary>
+    public int LayoutCount { get; private set; }
+
+    /// <summary>Lays out again if anything changed; true when it did.</summary>
+    public bool Refresh(SceneManager scenes, CanvasFit fit)
+    {
+        if (ReferenceEquals(scenes, _scenes) && scenes.UiVersion == _version && fit == _fit) return false;
+        UiLayout.LayOutAll(scenes, fit, _canvases, _nodes);
+        _scenes = scenes;
+        _version = scenes.UiVersion;
+        _fit = fit;
+        LayoutCount++;
+        return true;
+    }
+
+    /// <summary>Forgets the layout, so the next refresh lays out in full.</summary>
+    public void Invalidate() => _scenes = null;
+}
