@@ -14,7 +14,8 @@ public interface IFrameRenderer
 /// <summary>
 /// The engine: its services and the frame loop. One thread. Each frame with real frame time r:
 /// scaled time min(r, 1/3) × time scale feeds the fixed-step accumulator; starts due; each fixed
-/// step runs fixed updates, then the scene systems (physics step and contacts); input is sampled;
+/// step runs fixed updates, then the scene systems (physics step and contacts); input is sampled
+/// (the interface takes its presses before the game's pointer is resolved);
 /// starts due; updates; timed sequences resume; after-updates; drawing; end-of-frame sequences;
 /// a scene load asked for during the frame.
 /// </summary>
@@ -51,6 +52,9 @@ public sealed class Engine : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The window, when there is one; a stand-in that only remembers otherwise.</summary>
+    public IWindowControl Window { get; set; } = new NoWindow();
+
     /// <summary>Window size in pixels (the default portrait window when headless).</summary>
     public int ScreenWidth { get; set; } = 540;
 
@@ -85,6 +89,7 @@ public sealed class Engine : IDisposable
         foreach (var scene in Scenes.LoadedScenes())
             for (int i = 0; i < scene.Systems.Count; i++)
                 scene.Systems[i].AfterInput();
+        Input.ResolvePointer(); // after the interface has taken the presses that land on its buttons
 
         Scenes.RunStarts();
         ForEachBehaviour(UpdateCall, "Update");

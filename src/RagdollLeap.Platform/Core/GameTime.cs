@@ -16,6 +16,8 @@ public sealed class GameTime
     private double _accumulator;
     private float _fixedDeltaTime = 0.02f;
     private float _timeScale = 1f;
+    private float _playSpeed = 1f;
+    private bool _stepRequested;
 
     /// <summary>Global time scale, default 1; 0 freezes scaled time.</summary>
     public float TimeScale
@@ -23,6 +25,27 @@ public sealed class GameTime
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
+
+    /// <summary>
+    /// Paused: scaled time, fixed steps and scaled waits stand still while real time goes on, and
+    /// <see cref="TimeScale"/> is left alone, so whatever the game's rules set (before or during the
+    /// pause) is the scale in force when play resumes. Default false.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// How fast real time reaches the game, default 1 (0.5 plays everything at half speed, menus and
+    /// real-time animations included). It multiplies the real frame time before the cap and the time
+    /// scale, so the game's own time scale keeps the value its rules give it. Range 0.1 to 1.
+    /// </summary>
+    public float PlaySpeed
+    {
+        get => _playSpeed;
+        set => _playSpeed = Math.Clamp(value, 0.1f, 1f);
+    }
+
+    /// <summary>While paused, lets the next frame run exactly one fixed step (single-stepping a frozen game).</summary>
+    public void StepOnce() => _stepRequested = true;
 
     /// <summary>Length of one fixed physics step in scaled seconds, default 0.02.</summary>
     public float FixedDeltaTime
@@ -37,13 +60,13 @@ public sealed class GameTime
     /// <summary>Scaled time of this frame, whatever the phase.</summary>
     public float FrameDeltaTime { get; private set; }
 
-    /// <summary>Real time of this frame after the cap.</summary>
+    /// <summary>Real time of this frame after the play speed and the cap.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the engine started.</summary>
     public double ScaledTime { get; private set; }
 
-    /// <summary>Real seconds since the engine started (sum of capped frame times).</summary>
+    /// <summary>Real seconds since the engine started (sum of the frame times after the play speed and the cap).</summary>
     public double RealTime { get; private set; }
 
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
@@ -56,8 +79,10 @@ public sealed class GameTime
 
     internal void BeginFrame(double realFrameTime)
     {
-        double real = Math.Clamp(realFrameTime, 0, MaxRealFrameTime);
+        double real = Math.Clamp(realFrameTime * _playSpeed, 0, MaxRealFrameTime);
         double scaled = real * _timeScale;
+        if (Paused) scaled = _stepRequested ? _fixedDeltaTime : 0;
+        _stepRequested = false;
         UnscaledDeltaTime = (float)real;
         FrameDeltaTime = (float)scaled;
         RealTime += real;

@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace RagdollLeap.Platform.Input;
 
-public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp }
+public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, PadDown, PadUp }
 
-/// <summary>One device edge, in the order it happened. Pointer positions are window pixels.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default);
+/// <summary>
+/// One device edge, in the order it happened. Pointer positions are window pixels; gamepad edges
+/// name their button.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, PadButton Pad = PadButton.None);
 
 /// <summary>
 /// Where the engine's input comes from: a window polled many times per frame, or a script.

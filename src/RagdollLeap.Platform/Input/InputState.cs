@@ -3,20 +3,53 @@ using System.Numerics;
 namespace RagdollLeap.Platform.Input;
 
 /// <summary>
-/// The input of the current frame. The primary pointer is the left mouse button, and the Space key
-/// counts as the same pointer. A press and a release that both happened since the last frame show
-/// as both edges of this frame (went down and went up), with the pointer no longer held.
+/// Something drawn over the whole game that takes every edge while it is up (a full-window card):
+/// the game and its interface see nothing, and keys and buttons pressed meanwhile stay unseen until
+/// they are released.
+/// </summary>
+public interface IInputCapture
+{
+    bool Capturing { get; }
+
+    /// <summary>This frame's edges, in order.</summary>
+    void Take(IReadOnlyList<InputEvent> events);
+}
+
+/// <summary>
+/// The input of the current frame. The primary pointer is the left mouse button; the Space key and
+/// any gamepad face button count as the same pointer, and the gamepad's Start as Escape. A press and
+/// a release that both happened since the last frame show as both edges of this frame (went down
+/// and went up), with the pointer no longer held.
+/// <para>
+/// A mouse press that the interface takes (one on a button) is not the game's pointer, nor is its
+/// release. While <see cref="PointerBlocked"/> (a paused game) the pointer reports no edges, new
+/// presses are ignored until released, and a release of a press the game saw is reported on the
+/// first frame after the block, so the game never misses the end of its own press.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
+    private static readonly IReadOnlyList<InputEvent> NoEvents = [];
+
     private readonly List<InputEvent> _events = [];
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _downThisFrame = [];
     private readonly HashSet<Key> _upThisFrame = [];
+    private readonly HashSet<Key> _swallowedKeys = [];
+    private readonly HashSet<int> _takenPresses = [];
+    private readonly Contributor _mouse = new(), _space = new();
+    private readonly Dictionary<PadButton, Contributor> _pad = [];
+    private bool _gameHeld;
+    private bool _captured;
     private bool _mouseHeld;
-    private bool _spaceHeld;
 
     public IInputSource Source { get; set; } = new NoInput();
+
+    /// <summary>An overlay that takes every edge while it captures; null for none.</summary>
+    public IInputCapture? Capture { get; set; }
+
+    /// <summary>The game's pointer stands still (see the class summary); the interface and keys still work. Default false.</summary>
+    public bool PointerBlocked { get; set; }
 
     /// <summary>The primary pointer went down during this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -25,9 +58,9 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
 
     /// <summary>The primary pointer is held at the end of this frame's events.</summary>
-    public bool PointerHeld => _mouseHeld || _spaceHeld;
+    public bool PointerHeld => _gameHeld;
 
-    /// <summary>The mouse went down / up during this frame (the UI clicks with the mouse only).</summary>
+    /// <summary>The mouse went down / up during this frame (the interface clicks with the mouse only).</summary>
     public bool MouseDown { get; private set; }
 
     public bool MouseUp { get; private set; }
@@ -37,55 +70,149 @@ public sealed class InputState
     /// <summary>Last known pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
 
+    /// <summary>True when this frame's edges went to <see cref="Capture"/> instead of the game.</summary>
+    public bool Captured => _captured;
+
     /// <summary>Key went down during this frame.</summary>
     public bool GetKeyDown(Key key) => _downThisFrame.Contains(key);
 
     public bool GetKeyUp(Key key) => _upThisFrame.Contains(key);
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => _held.Contains(key) && !_swallowedKeys.Contains(key);
 
-    /// <summary>The edges of this frame in order.</summary>
-    public IReadOnlyList<InputEvent> Events => _events;
+    /// <summary>The edges of this frame in order; none while an overlay captures them.</summary>
+    public IReadOnlyList<InputEvent> Events => _captured ? NoEvents : _events;
 
+    /// <summary>The interface takes the mouse press at <paramref name="eventIndex"/> of <see cref="Events"/>: the game does not see it.</summary>
+    public void TakePress(int eventIndex) => _takenPresses.Add(eventIndex);
+
+    /// <summary>Reads this frame's edges: keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.</summary>
     internal void Sample(double realTime)
     {
         PointerDown = PointerUp = MouseDown = MouseUp = false;
         _downThisFrame.Clear();
         _upThisFrame.Clear();
         _events.Clear();
+        _takenPresses.Clear();
         Source.Drain(realTime, _events);
-        foreach (var e in _events) Apply(e);
+        _captured = Capture is { Capturing: true };
+        if (_captured) Capture!.Take(_events);
+        foreach (var e in _events) ApplyKeysAndMouse(e);
     }
 
-    private void Apply(InputEvent e)
+    /// <summary>After the interface has taken its presses: the game's pointer edges of this frame.</summary>
+    internal void ResolvePointer()
     {
-        bool wasHeld = PointerHeld;
+        bool blocked = PointerBlocked || _captured;
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    _mouse.Press(blocked || _takenPresses.Contains(i));
+                    break;
+                case InputEventKind.PointerUp:
+                    _mouse.Release();
+                    break;
+                case InputEventKind.KeyDown when e.Key == Key.Space:
+                    _space.Press(blocked);
+                    break;
+                case InputEventKind.KeyUp when e.Key == Key.Space:
+                    _space.Release();
+                    break;
+                case InputEventKind.PadDown when PadButtons.IsFace(e.Pad):
+                    PadContributor(e.Pad).Press(blocked);
+                    break;
+                case InputEventKind.PadUp when PadButtons.IsFace(e.Pad):
+                    PadContributor(e.Pad).Release();
+                    break;
+                default:
+                    continue;
+            }
+            if (!blocked) UpdateGamePointer();
+        }
+        if (!blocked) UpdateGamePointer(); // a release made during a block ends the game's press now
+    }
+
+    private void UpdateGamePointer()
+    {
+        bool now = _mouse.Counts || _space.Counts;
+        foreach (var c in _pad.Values) now |= c.Counts;
+        if (!_gameHeld && now) PointerDown = true;
+        if (_gameHeld && !now) PointerUp = true;
+        _gameHeld = now;
+    }
+
+    private Contributor PadContributor(PadButton b)
+    {
+        if (!_pad.TryGetValue(b, out var c)) _pad[b] = c = new Contributor();
+        return c;
+    }
+
+    private void ApplyKeysAndMouse(InputEvent e)
+    {
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
                 PointerPosition = e.Position;
-                if (!_mouseHeld) MouseDown = true;
+                if (!_mouseHeld && !_captured) MouseDown = true;
                 _mouseHeld = true;
                 break;
             case InputEventKind.PointerUp:
                 PointerPosition = e.Position;
-                if (_mouseHeld) MouseUp = true;
+                if (_mouseHeld && !_captured) MouseUp = true;
                 _mouseHeld = false;
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
                 break;
             case InputEventKind.KeyDown:
-                if (_held.Add(e.Key)) _downThisFrame.Add(e.Key);
-                if (e.Key == Key.Space) _spaceHeld = true;
+                KeyPressed(e.Key);
                 break;
             case InputEventKind.KeyUp:
-                if (_held.Remove(e.Key)) _upThisFrame.Add(e.Key);
-                if (e.Key == Key.Space) _spaceHeld = false;
+                KeyReleased(e.Key);
+                break;
+            case InputEventKind.PadDown when e.Pad == PadButton.Start:
+                KeyPressed(Key.Escape);
+                break;
+            case InputEventKind.PadUp when e.Pad == PadButton.Start:
+                KeyReleased(Key.Escape);
                 break;
         }
-        bool isHeld = PointerHeld;
-        if (!wasHeld && isHeld) PointerDown = true;
-        if (wasHeld && !isHeld) PointerUp = true;
+    }
+
+    private void KeyPressed(Key key)
+    {
+        if (!_held.Add(key)) return;
+        if (_captured) _swallowedKeys.Add(key);
+        else _downThisFrame.Add(key);
+    }
+
+    private void KeyReleased(Key key)
+    {
+        if (!_held.Remove(key)) return;
+        if (!_swallowedKeys.Remove(key)) _upThisFrame.Add(key);
+    }
+
+    /// <summary>One thing that can hold the pointer down; a press the game must not see is ignored until its release.</summary>
+    private sealed class Contributor
+    {
+        private bool _held, _ignored;
+
+        public bool Counts => _held && !_ignored;
+
+        public void Press(bool ignore)
+        {
+            if (_held) return;
+            _held = true;
+            _ignored = ignore;
+        }
+
+        public void Release()
+        {
+            _held = false;
+            _ignored = false;
+        }
     }
 }

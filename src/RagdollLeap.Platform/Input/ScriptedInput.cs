@@ -6,8 +6,9 @@ namespace RagdollLeap.Platform.Input;
 /// <summary>
 /// Pointer and key events at fixed real times, for tests and headless runs. The script is a list of
 /// tokens separated by spaces: <c>down@0.50</c>, <c>up@1.10</c> (the primary pointer, optionally at a
-/// window position: <c>down@2.0:270,845</c>), <c>move@1.5:270,845</c> and <c>key@3.0:R</c> (a key
-/// pressed and released). Times are real seconds since the start, in any order.
+/// window position: <c>down@2.0:270,845</c>), <c>move@1.5:270,845</c>, <c>key@3.0:R</c> (a key
+/// pressed and released), and a gamepad's buttons: <c>paddown@0.5:A</c>, <c>padup@1.1:A</c>,
+/// <c>pad@4.0:start</c> (pressed and released). Times are real seconds since the start, in any order.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -54,8 +55,19 @@ public sealed class ScriptedInput : IInputSource
                     events.Add((time, new InputEvent(InputEventKind.KeyDown, key)));
                     events.Add((time, new InputEvent(InputEventKind.KeyUp, key)));
                     break;
+                case "paddown":
+                    events.Add((time, new InputEvent(InputEventKind.PadDown, Pad: ParsePad(arg, token))));
+                    break;
+                case "padup":
+                    events.Add((time, new InputEvent(InputEventKind.PadUp, Pad: ParsePad(arg, token))));
+                    break;
+                case "pad":
+                    var button = ParsePad(arg, token);
+                    events.Add((time, new InputEvent(InputEventKind.PadDown, Pad: button)));
+                    events.Add((time, new InputEvent(InputEventKind.PadUp, Pad: button)));
+                    break;
                 default:
-                    throw new FormatException($"input event '{token}' has unknown kind '{kind}' (down, up, move, key)");
+                    throw new FormatException($"input event '{token}' has unknown kind '{kind}' (down, up, move, key, paddown, padup, pad)");
             }
         }
         return new ScriptedInput(events);
@@ -67,6 +79,10 @@ public sealed class ScriptedInput : IInputSource
         while (_next < _events.Count && _events[_next].Time <= realTime + 1e-9)
             into.Add(_events[_next++].Event);
     }
+
+    private static PadButton ParsePad(string? arg, string token) =>
+        arg is not null && PadButtons.TryParse(arg, out var b) ? b
+            : throw new FormatException($"input event '{token}' names no gamepad button (a, b, x, y, start, back)");
 
     private static Vector2 ParsePoint(string? arg, string token)
     {

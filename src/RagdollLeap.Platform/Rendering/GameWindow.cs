@@ -11,7 +11,7 @@ namespace RagdollLeap.Platform.Rendering;
 /// and can save the last frame as a PNG. Escape is left to the game; F11 toggles fullscreen;
 /// closing the window ends the run.
 /// </summary>
-public sealed class GameWindow : IFrameRenderer, IDisposable
+public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
 {
     private readonly WindowSettings _settings;
     private readonly XInputTaps? _taps;
@@ -38,6 +38,9 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
         Raylib.SetWindowMinSize(270, 300);
+        if (settings.Position is { } at && OnSomeMonitor(at.X, at.Y, settings.Width, settings.Height)) Raylib.SetWindowPosition(at.X, at.Y);
+        RememberWindowed();
+        if (settings.Fullscreen) Fullscreen = true;
         _taps = XInputTaps.TryStart(log);
         _input = new WindowInput(_taps);
         _fonts = new FontLibrary(log);
@@ -48,6 +51,49 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
         _ui = new UiDrawer(_fonts);
         _gui = new RaylibImmediateGui(_fonts);
         _onGui = b => b.OnGui(_gui);
+    }
+
+    /// <summary>Covers the monitor without a border; F11 toggles it too.</summary>
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value) RememberWindowed();
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The ordinary window's last size and place, and whether it covers the monitor now: what a later run reopens.</summary>
+    public WindowGeometry Geometry
+    {
+        get
+        {
+            if (!Fullscreen) RememberWindowed();
+            return _windowed with { Fullscreen = Fullscreen };
+        }
+    }
+
+    private WindowGeometry _windowed;
+
+    private void RememberWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowGeometry(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+    }
+
+    /// <summary>A remembered place is used only if enough of the window would land on a monitor that is still there.</summary>
+    private static bool OnSomeMonitor(int x, int y, int width, int height)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            // The title bar's corner must be on the monitor, with at least a quarter of the window beside it.
+            if (x >= origin.X && y >= origin.Y && x + width / 4 <= origin.X + mw && y + 40 <= origin.Y + mh) return true;
+        }
+        return false;
     }
 
     /// <summary>The window's pointer and keys as an input source.</summary>
@@ -63,6 +109,7 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
     public void Run(Engine engine, long maxFrames = long.MaxValue)
     {
         engine.Renderer = this;
+        engine.Window = this;
         AddOverlay(new AdOverlay(engine));
         UpdateSize(engine);
         if (_settings.ScreenshotPath is not null) _captureFrame = maxFrames;
@@ -76,7 +123,8 @@ public sealed class GameWindow : IFrameRenderer, IDisposable
 
     public void DrawFrame(Engine engine)
     {
-        if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (engine.Input.GetKeyDown(Key.F11)) Fullscreen = !Fullscreen;
+        else if (!Fullscreen && (_framesDrawn & 15) == 0) RememberWindowed();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
         Raylib.BeginDrawing();

@@ -53,6 +53,18 @@ public sealed class RaylibAudio : IAudioOutput
         return true;
     }
 
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = Math.Clamp(value, 0f, 1f);
+            if (_open) Raylib.SetMasterVolume(_master);
+        }
+    }
+
+    private float _master = 1f;
+
     public void Dispose()
     {
         if (!_open) return;

@@ -5,7 +5,7 @@ using RagdollLeap.Platform.Input;
 namespace RagdollLeap.Platform.Rendering;
 
 /// <summary>
-/// Records mouse-button, pointer-move and key edges in order from the window. It is sampled many
+/// Records mouse-button, pointer-move, key and gamepad-button edges in order from the window. It is sampled many
 /// times per frame (while the frame clock waits). Left-button edges come from the X server's own
 /// event stream when it can be read (<see cref="XInputTaps"/>), so even a tap shorter than a frame
 /// draw gives both edges; otherwise from raylib's button state, which can miss such a tap.
@@ -43,6 +43,7 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
         }
 
         _keys.Update(_nextKey, _keyDown, _pending);
+        CapturePads();
 
         if (taps is null)
         {
@@ -56,6 +57,36 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
             // The X server reports presses anywhere on the screen: only one on our focused window counts.
             if (edge.Down && !PointerOnWindow(mouse)) continue;
             AddButtonEdge(edge.Down, mouse);
+        }
+    }
+
+    // Gamepad buttons by position, as raylib names them (its "right face" cluster is A/B/X/Y).
+    private static readonly (GamepadButton Raylib, PadButton Ours)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.FaceDown),
+        (GamepadButton.RightFaceRight, PadButton.FaceRight),
+        (GamepadButton.RightFaceLeft, PadButton.FaceLeft),
+        (GamepadButton.RightFaceUp, PadButton.FaceUp),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+    ];
+
+    private const int MaxPads = 4;
+    private readonly bool[,] _padDown = new bool[MaxPads, 8];
+
+    /// <summary>Edges of every connected gamepad's buttons; a pad that goes away releases what it held.</summary>
+    private void CapturePads()
+    {
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            bool available = Raylib.IsGamepadAvailable(pad);
+            for (int i = 0; i < PadMap.Length; i++)
+            {
+                bool down = available && Raylib.IsGamepadButtonDown(pad, PadMap[i].Raylib);
+                if (down == _padDown[pad, i]) continue;
+                _padDown[pad, i] = down;
+                _pending.Add(new InputEvent(down ? InputEventKind.PadDown : InputEventKind.PadUp, Pad: PadMap[i].Ours));
+            }
         }
     }
 

@@ -10,6 +10,12 @@ public sealed record WindowSettings
     public string Title { get; init; } = GameTitle;
     public double TargetFps { get; init; } = 60;
 
+    /// <summary>Top-left corner on the desktop, or null to let the system place the window. Ignored when off every monitor.</summary>
+    public (int X, int Y)? Position { get; init; }
+
+    /// <summary>Open covering the monitor.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>Absolute path of a PNG to save from the last frame of the run, or null.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -16,7 +16,20 @@ public sealed class GameServices : SceneSystem
         set => _links = value;
     }
 
-    public IAdService Ads { get; set; } = new DesktopAdService();
+    private IAdService _ads = new DesktopAdService();
+
+    /// <summary>The advertising service; a desktop stand-in unless the program swaps it. A full-window advert takes the input while shown.</summary>
+    public IAdService Ads
+    {
+        get => _ads;
+        set
+        {
+            _ads = value;
+            Scene.Engine.Input.Capture = value as Input.IInputCapture;
+        }
+    }
+
+    protected internal override void Created() => Scene.Engine.Input.Capture = _ads as Input.IInputCapture;
 
     protected internal override void AfterInput()
     {

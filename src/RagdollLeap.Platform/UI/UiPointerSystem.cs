@@ -38,6 +38,8 @@ public sealed class UiPointerSystem : SceneSystem
             {
                 _held = true;
                 _pressed = HitTest(_position);
+                // A press on a button belongs to the interface: the game behind it never sees it.
+                if (_pressed is not null) engine.Input.TakePress(i);
             }
             else if (e.Kind == InputEventKind.PointerUp && _held)
             {

@@ -41,6 +41,8 @@ public sealed class InputLogFeature : ICliFeature
                     InputEventKind.PointerUp => "pointer up",
                     InputEventKind.KeyDown => $"key {e.Key} down",
                     InputEventKind.KeyUp => $"key {e.Key} up",
+                    InputEventKind.PadDown => $"gamepad {e.Pad} down",
+                    InputEventKind.PadUp => $"gamepad {e.Pad} up",
                     _ => null,
                 };
                 if (edge is not null)

@@ -18,6 +18,8 @@ public class ButtonClickSoundTests
             return true;
         }
 
+        public float MasterVolume { get; set; } = 1f;
+
         public void Dispose() { }
     }
 
