@@ -4,7 +4,9 @@ namespace RagdollLeap.Platform.Services;
 
 /// <summary>
 /// The engine's outside-world services (links, adverts). One per engine, kept in the keep-alive
-/// scene so it outlives scene loads; the program may swap the implementations before the run.
+/// scene so it outlives scene loads; the program may swap the implementations before the run. Links
+/// are only logged unless the program sets a real opener (the window does), so a headless run never
+/// starts another program.
 /// </summary>
 public sealed class GameServices : SceneSystem
 {
@@ -12,7 +14,7 @@ public sealed class GameServices : SceneSystem
 
     public ILinkOpener Links
     {
-        get => _links ??= new XdgLinkOpener(Scene.Engine.Log);
+        get => _links ??= new LoggedLinkOpener(Scene.Engine.Log);
         set => _links = value;
     }
 

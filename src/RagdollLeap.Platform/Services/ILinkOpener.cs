@@ -35,7 +35,17 @@ public sealed class XdgLinkOpener(EngineLog log) : ILinkOpener
     }
 }
 
-/// <summary>Remembers links instead of opening them: headless runs and tests.</summary>
+/// <summary>Opens nothing and says so in the log: the engine's default, so only a windowed run ever starts a browser.</summary>
+public sealed class LoggedLinkOpener(EngineLog log) : ILinkOpener
+{
+    public bool Open(string url)
+    {
+        log.Info($"Not opening '{url}': links open only in a windowed run.");
+        return false;
+    }
+}
+
+/// <summary>Remembers links instead of opening them: tests.</summary>
 public sealed class RecordingLinkOpener : ILinkOpener
 {
     public List<string> Opened { get; } = [];

@@ -25,20 +25,21 @@ public static class DirectLevelStart
 
         // Creations run in the order the behaviours were added: the holder first (it resets the
         // mode), then the button's choice, then the level's own objects, which read the mode.
-        var holder = engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
-        holder.AddComponent<staticDontDestroy>();
-        CreateAdFacade(engine);
+        CreateGameWideObjects(engine);
         var button = engine.Scenes.KeepAliveScene.CreateObject("directLevelStart");
         button.AddComponent(new LevelChoice(buildIndex));
         engine.Scenes.LoadImmediately(buildIndex);
     }
 
     /// <summary>
-    /// The advertising facade that the start scene would have made: every scene with a results
-    /// screen calls it from its creation.
+    /// What the start scene makes for a game opened anywhere else: the game-wide state holder (the
+    /// chapter table a chapter run reads) and the advertising facade every results screen calls.
     /// </summary>
-    public static void CreateAdFacade(Engine engine) =>
+    public static void CreateGameWideObjects(Engine engine)
+    {
+        engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy").AddComponent<staticDontDestroy>();
         engine.Scenes.KeepAliveScene.CreateObject("jumpController").AddComponent<jumpController>();
+    }
 
     /// <summary>What a level button does before its scene loads, done once and then gone.</summary>
     private sealed class LevelChoice(int buildIndex) : Behaviour

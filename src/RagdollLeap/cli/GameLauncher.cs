@@ -3,6 +3,7 @@ using System.Globalization;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Rendering;
+using RagdollLeap.Platform.Services;
 using RagdollLeap.Platform.Storage;
 using RagdollLeap.scenes;
 using RagdollLeap.state;
@@ -118,6 +119,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         using var window = new GameWindow(settings, engine.Log);
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
+        engine.Services().Links = new XdgLinkOpener(engine.Log);
         LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
         window.Run(engine, frames);
@@ -132,8 +134,8 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     {
         foreach (var f in features)
             if (f.LoadFirstScene(run, sceneIndex)) return;
-        // The start scene makes the advertising facade itself; any other scene opened first needs one.
-        if (sceneIndex != LevelNumbering.StartScene) DirectLevelStart.CreateAdFacade(run.Engine);
+        // The start scene makes the game-wide objects itself; any other scene opened first needs them.
+        if (sceneIndex != LevelNumbering.StartScene) DirectLevelStart.CreateGameWideObjects(run.Engine);
         run.Engine.Scenes.LoadImmediately(sceneIndex);
     }
 
