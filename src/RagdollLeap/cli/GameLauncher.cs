@@ -6,13 +6,14 @@ using RagdollLeap.Platform.Rendering;
 using RagdollLeap.Platform.Services;
 using RagdollLeap.Platform.Storage;
 using RagdollLeap.scenes;
+using RagdollLeap.settings;
 using RagdollLeap.state;
 
 namespace RagdollLeap.cli;
 
 /// <summary>
-/// Builds the engine for a run (data directory and log, progress store, scene list, seed, first
-/// scene) and runs it headless or in the window.
+/// Builds the engine for a run (data directory and log, progress store, scene list, seed, the
+/// player's settings, first scene) and runs it headless or in the window.
 /// </summary>
 public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<string, EngineLog, IProgressStore>? openStore = null)
 {
@@ -104,6 +105,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
     {
         var engine = run.Engine;
         engine.Input.Source = script ?? (IInputSource)new NoInput();
+        engine.Settings().Restore();
         LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
         engine.Run(new FixedStepClock(), run.Options.Frames ?? long.MaxValue);
@@ -120,6 +122,8 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
         engine.Services().Links = new XdgLinkOpener(engine.Log);
+        engine.Window = window;
+        engine.Settings().Restore(); // once the window and the sound device they act on are open
         LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
         window.Run(engine, frames);

@@ -17,4 +17,23 @@ public static class ProgressKeys
 
     /// <summary>The three star-flag keys, one, two and three stars, in the order they are written.</summary>
     public static readonly IReadOnlyList<string> Stars = [Star1, Star2, Star3];
+
+    // Settings: the player's choices, restored at every start (not progress, but kept in the same store).
+
+    /// <summary>Master volume in percent, 0 to 100; absent reads as 100.</summary>
+    public const string MasterVolume = "settingMasterVolume";
+    public const string Muted = "settingMuted";
+    public const string Fullscreen = "settingFullscreen";
+
+    /// <summary>The game's own cards where adverts would be; absent reads as on.</summary>
+    public const string HouseCards = "settingHouseCards";
+
+    /// <summary>Play speed in percent (slow motion for accessibility), 50 to 100; absent reads as 100.</summary>
+    public const string PlaySpeed = "settingPlaySpeed";
+
+    // The window as it was last closed, reopened the same way.
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
 }

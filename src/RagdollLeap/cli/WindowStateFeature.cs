@@ -1,0 +1,40 @@
+using System.CommandLine;
+using RagdollLeap.Platform.Rendering;
+using RagdollLeap.state;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// The window reopens as it was closed: its size and place as an ordinary window, and whether it
+/// covered the monitor (that one is also a setting). <c>--window-size</c> still wins for the size.
+/// Screenshot runs neither read nor write it, so the same arguments always take the same picture.
+/// </summary>
+public sealed class WindowStateFeature : ICliFeature
+{
+    public void Register(RootCommand root) { }
+
+    public WindowSettings ConfigureWindow(GameRun run, WindowSettings settings)
+    {
+        var store = run.Engine.Store;
+        if (run.Options.Screenshot is not null) return settings;
+        int w = store.GetInt(ProgressKeys.WindowWidth), h = store.GetInt(ProgressKeys.WindowHeight);
+        if (w >= WindowSizeFeature.MinWidth && h >= WindowSizeFeature.MinHeight && w <= WindowSizeFeature.MaxSide && h <= WindowSizeFeature.MaxSide)
+            settings = settings with { Width = w, Height = h };
+        if (store.HasKey(ProgressKeys.WindowX) && store.HasKey(ProgressKeys.WindowY))
+            settings = settings with { Position = (store.GetInt(ProgressKeys.WindowX), store.GetInt(ProgressKeys.WindowY)) };
+        return settings with { Fullscreen = store.GetInt(ProgressKeys.Fullscreen) != 0 };
+    }
+
+    public int AfterRun(GameRun run, int exitCode)
+    {
+        if (run.Options.Screenshot is not null || run.Engine.Window is not GameWindow window) return exitCode;
+        var g = window.Geometry;
+        var store = run.Engine.Store;
+        store.SetInt(ProgressKeys.WindowWidth, g.Width);
+        store.SetInt(ProgressKeys.WindowHeight, g.Height);
+        store.SetInt(ProgressKeys.WindowX, g.X);
+        store.SetInt(ProgressKeys.WindowY, g.Y);
+        store.SetInt(ProgressKeys.Fullscreen, g.Fullscreen ? 1 : 0);
+        return exitCode;
+    }
+}

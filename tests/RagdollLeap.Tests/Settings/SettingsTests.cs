@@ -1,0 +1,95 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Services;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.settings;
+using RagdollLeap.state;
+
+namespace RagdollLeap.Tests.Settings;
+
+public class SettingsTests
+{
+    private static Engine EngineOn(IProgressStore store)
+    {
+        var engine = new Engine(1) { Store = store };
+        engine.Log.WriteToConsole = false;
+        return engine;
+    }
+
+    [Fact]
+    public void A_fresh_store_gives_full_volume_sound_on_windowed_cards_on_and_normal_speed()
+    {
+        using var engine = EngineOn(new MemoryProgressStore());
+        var s = engine.Settings();
+        s.Restore();
+        Assert.Equal(1f, engine.Audio.MasterVolume);
+        Assert.False(engine.Window.Fullscreen);
+        Assert.True(((DesktopAdService)engine.Services().Ads).CardsEnabled);
+        Assert.Equal(1f, engine.Time.PlaySpeed);
+        Assert.Equal(["volume", "mute", "fullscreen", "house cards", "slow motion"], s.All.Select(x => x.Label));
+    }
+
+    [Fact]
+    public void Settings_round_trip_through_the_store_under_their_own_keys_and_are_restored_at_start()
+    {
+        var store = new MemoryProgressStore();
+        using (var first = EngineOn(store))
+        {
+            var s = first.Settings();
+            s.Set(ProgressKeys.MasterVolume, 40);
+            s.Step(ProgressKeys.HouseCards, +1);
+            s.Step(ProgressKeys.PlaySpeed, -1);   // 100 → 75
+            s.Set(ProgressKeys.Fullscreen, 1);
+            Assert.Equal(0.4f, first.Audio.MasterVolume, 5); // applied at once
+        }
+        Assert.Equal(40, store.GetInt(ProgressKeys.MasterVolume));
+        Assert.Equal(0, store.GetInt(ProgressKeys.HouseCards));
+        Assert.Equal(75, store.GetInt(ProgressKeys.PlaySpeed));
+
+        using var second = EngineOn(store);
+        second.Settings().Restore();
+        Assert.Equal(0.4f, second.Audio.MasterVolume, 5);
+        Assert.False(((DesktopAdService)second.Services().Ads).CardsEnabled);
+        Assert.Equal(0.75f, second.Time.PlaySpeed);
+        Assert.True(second.Window.Fullscreen);
+        Assert.Equal(1f, second.Time.TimeScale); // slow motion leaves the game's own time scale alone
+
+        second.Settings().Set(ProgressKeys.Muted, 1);
+        Assert.Equal(0f, second.Audio.MasterVolume);
+        second.Settings().Set(ProgressKeys.Muted, 0);
+        Assert.Equal(0.4f, second.Audio.MasterVolume, 5); // unmuting brings the chosen volume back
+    }
+
+    [Theory]
+    [InlineData(ProgressKeys.MasterVolume, 37, 100)]   // not a step of the scale
+    [InlineData(ProgressKeys.PlaySpeed, 5, 100)]       // would all but stop the game
+    [InlineData(ProgressKeys.Muted, 7, 0)]
+    public void A_stored_value_that_is_no_choice_reads_as_the_default(string key, int stored, int expected)
+    {
+        var store = new MemoryProgressStore();
+        store.SetInt(key, stored);
+        using var engine = EngineOn(store);
+        Assert.Equal(expected, engine.Settings()[key].Value);
+    }
+
+    [Fact]
+    public void Steps_wrap_round_the_choices()
+    {
+        using var engine = EngineOn(new MemoryProgressStore());
+        var s = engine.Settings();
+        s.Step(ProgressKeys.MasterVolume, +1);
+        Assert.Equal(0, s[ProgressKeys.MasterVolume].Value);
+        s.Step(ProgressKeys.MasterVolume, -1);
+        Assert.Equal(100, s[ProgressKeys.MasterVolume].Value);
+    }
+
+    [Fact]
+    public void Fullscreen_switched_by_the_window_itself_is_stored_as_the_setting()
+    {
+        var store = new MemoryProgressStore();
+        using var engine = EngineOn(store);
+        engine.Settings();
+        engine.Window.Fullscreen = true; // as F11 does
+        engine.RunFrame(1 / 60.0);
+        Assert.Equal(1, store.GetInt(ProgressKeys.Fullscreen));
+    }
+}
