@@ -41,7 +41,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         if (settings.Position is { } at && OnSomeMonitor(at.X, at.Y, settings.Width, settings.Height)) Raylib.SetWindowPosition(at.X, at.Y);
         RememberWindowed();
         if (settings.Fullscreen) Fullscreen = true;
-        _taps = XInputTaps.TryStart(log);
+        _taps = XInputTaps.TryStart(log, settings.Title);
         _input = new WindowInput(_taps);
         _fonts = new FontLibrary(log);
         _lighting = new LightingShader();

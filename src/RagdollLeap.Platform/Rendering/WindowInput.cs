@@ -51,13 +51,19 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
             if (down != _mouseDown) AddButtonEdge(down, mouse);
             return;
         }
+        bool pressedElsewhere = false;
         while (taps.TryTake(out var edge))
         {
             if (edge.Down == _mouseDown) continue; // a release whose press was not ours, or a repeat
-            // The X server reports presses anywhere on the screen: only one on our focused window counts.
-            if (edge.Down && !PointerOnWindow(mouse)) continue;
-            AddButtonEdge(edge.Down, mouse);
+            // The X server reports presses anywhere on the screen: only one made on our window counts,
+            // judged by where the pointer was at that moment, not where it is now. A release counts
+            // wherever it happens, as the window would have received it under its implicit grab.
+            if (edge.Down && !edge.OnWindow) continue;
+            AddButtonEdge(edge.Down, edge.Down ? edge.Position : mouse);
+            pressedElsewhere |= edge.Down && edge.Position != mouse;
         }
+        // The pointer has moved on since that press: report where it is now.
+        if (pressedElsewhere) _pending.Add(new InputEvent(InputEventKind.PointerMove, Position: mouse));
     }
 
     // Gamepad buttons by position, as raylib names them (its "right face" cluster is A/B/X/Y).
@@ -101,8 +107,4 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
         _mouseDown = down;
         _pending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Position: mouse));
     }
-
-    private static bool PointerOnWindow(Vector2 mouse) =>
-        Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()
-        && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
 }

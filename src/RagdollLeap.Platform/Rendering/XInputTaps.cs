@@ -1,19 +1,27 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using static RagdollLeap.Platform.Rendering.Xlib;
 using RagdollLeap.Platform.Core;
 
 namespace RagdollLeap.Platform.Rendering;
 
-/// <summary>One press or release of the left mouse button, with when it was read (seconds on a monotonic clock).</summary>
-internal readonly record struct ButtonEdge(bool Down, double Seconds);
+/// <summary>
+/// One press or release of the left mouse button, with when it was read (seconds on a monotonic
+/// clock), whether the pointer was in the game's window when it happened, and where (window pixels).
+/// </summary>
+internal readonly record struct ButtonEdge(bool Down, double Seconds, bool OnWindow = false, Vector2 Position = default);
 
 /// <summary>
 /// Reads the left mouse button from the X server on its own connection and thread, in event order,
 /// using XInput2 raw button events on the root window. raylib only keeps the current button state,
 /// so a press and release that both arrive between two of its polls vanish; here every edge is kept.
-/// Raw events carry no window or position: the reader decides whether a press was meant for the game.
+/// Raw events carry no window or position, so the same connection also follows the pointer's
+/// crossings into and out of the game's window and its moves there: each edge is stamped with where
+/// the pointer was when it happened, in the server's own order. Judging an edge by where the pointer
+/// is when the game gets round to it would count a press made off the window just before the pointer
+/// moved onto it (a busy frame is all it takes).
 /// </summary>
 internal sealed unsafe partial class XInputTaps : IDisposable
 {
@@ -24,6 +32,11 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     private const int LeftButton = 1;
     private const short PollIn = 0x001;
     private const int XEventSize = 192; // sizeof(XEvent) on 64-bit
+    private const int MotionNotify = 6;
+    private const int EnterNotify = 7;
+    private const int LeaveNotify = 8;
+    private const nint PointerMasks = (1 << 4) | (1 << 5) | (1 << 6); // EnterWindow, LeaveWindow, PointerMotion
+    private const nuint CardinalAtom = 6;
 
     private readonly IntPtr _display;
     private readonly int _opcode;
@@ -33,11 +46,21 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     private readonly Thread _thread;
     private volatile bool _stopping;
 
-    private XInputTaps(IntPtr display, int opcode, Stopwatch clock)
+    // The pointer as the reader thread last saw it, in the server's event order.
+    private readonly nuint _window;
+    private readonly nuint _trackingSince;
+    private bool _inside;
+    private Vector2 _pointer;
+
+    private XInputTaps(IntPtr display, int opcode, Stopwatch clock, in PointerStart start)
     {
         _display = display;
         _opcode = opcode;
         _clock = clock;
+        _window = start.Window;
+        _trackingSince = start.Serial;
+        _inside = start.Inside;
+        _pointer = start.Position;
         fixed (int* fds = _wakePipe)
             if (pipe(fds) != 0) throw new InvalidOperationException("no pipe for the input thread");
         _thread = new Thread(ReadLoop) { IsBackground = true, Name = "X input taps" };
@@ -48,12 +71,13 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     /// Starts reading, or returns null (and logs why, once) when the X server or the machine has no
     /// XInput 2.1 or later; the window then falls back to raylib's own button state.
     /// </summary>
-    public static XInputTaps? TryStart(EngineLog log, Stopwatch? clock = null)
+    /// <param name="windowTitle">The title of this process's window, which the reader finds on the server.</param>
+    public static XInputTaps? TryStart(EngineLog log, string windowTitle, Stopwatch? clock = null)
     {
         string? problem;
         try
         {
-            var taps = Open(clock ?? Stopwatch.StartNew(), out problem);
+            var taps = Open(clock ?? Stopwatch.StartNew(), windowTitle, out problem);
             if (taps is not null) return taps;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -64,7 +88,7 @@ internal sealed unsafe partial class XInputTaps : IDisposable
         return null;
     }
 
-    private static XInputTaps? Open(Stopwatch clock, out string? problem)
+    private static XInputTaps? Open(Stopwatch clock, string windowTitle, out string? problem)
     {
         IntPtr display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
@@ -73,12 +97,89 @@ internal sealed unsafe partial class XInputTaps : IDisposable
             return null;
         }
         problem = Select(display, out int opcode);
+        PointerStart start = default;
+        if (problem is null) problem = FollowPointer(display, windowTitle, out start);
         if (problem is not null)
         {
             _ = XCloseDisplay(display);
             return null;
         }
-        return new XInputTaps(display, opcode, clock);
+        return new XInputTaps(display, opcode, clock, start);
+    }
+
+    private readonly record struct PointerStart(nuint Window, nuint Serial, bool Inside, Vector2 Position);
+
+    /// <summary>
+    /// Finds this process's window and asks for its crossing and motion events, then reads where the
+    /// pointer is now. Events the server made before that read are older than it and are ignored.
+    /// </summary>
+    private static string? FollowPointer(IntPtr display, string windowTitle, out PointerStart start)
+    {
+        start = default;
+        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        nuint window = pidAtom == 0 ? 0 : FindWindow(display, XDefaultRootWindow(display), pidAtom, (nint)Environment.ProcessId, windowTitle);
+        if (window == 0) return "the game's window was not found on the X server";
+        _ = XSelectInput(display, window, PointerMasks);
+        nuint serial = XNextRequest(display);
+        bool inside = false;
+        Vector2 position = default;
+        if (XQueryPointer(display, window, out _, out _, out _, out _, out int x, out int y, out _) != 0
+            && XGetGeometry(display, window, out _, out _, out _, out uint width, out uint height, out _, out _) != 0)
+        {
+            inside = x >= 0 && y >= 0 && x < width && y < height;
+            position = new Vector2(x, y);
+        }
+        _ = XFlush(display);
+        start = new PointerStart(window, serial, inside, position);
+        return null;
+    }
+
+    /// <summary>Depth first below <paramref name="window"/>: the window of this process with this title.</summary>
+    private static nuint FindWindow(IntPtr display, nuint window, nuint pidAtom, nint pid, string title)
+    {
+        if (HasPid(display, window, pidAtom, pid) && HasName(display, window, title)) return window;
+        if (XQueryTree(display, window, out _, out _, out nuint* children, out uint count) == 0) return 0;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+            {
+                nuint found = FindWindow(display, children[i], pidAtom, pid, title);
+                if (found != 0) return found;
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != null) _ = XFree(children);
+        }
+    }
+
+    private static bool HasPid(IntPtr display, nuint window, nuint pidAtom, nint pid)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, CardinalAtom, out _, out int format, out nuint count, out _, out byte* data) != 0)
+            return false;
+        try
+        {
+            // Xlib hands 32-bit properties over as C longs.
+            return format == 32 && count == 1 && *(nint*)data == pid;
+        }
+        finally
+        {
+            if (data != null) _ = XFree(data);
+        }
+    }
+
+    private static bool HasName(IntPtr display, nuint window, string title)
+    {
+        if (XFetchName(display, window, out byte* name) == 0 || name == null) return false;
+        try
+        {
+            return Marshal.PtrToStringUTF8((IntPtr)name) == title;
+        }
+        finally
+        {
+            _ = XFree(name);
+        }
     }
 
     private static string? Select(IntPtr display, out int opcode)
@@ -116,7 +217,9 @@ internal sealed unsafe partial class XInputTaps : IDisposable
             while (XPending(_display) > 0)
             {
                 _ = XNextEvent(_display, ev);
-                Handle((XGenericEventCookie*)ev);
+                int type = *(int*)ev;
+                if (type == GenericEvent) Handle((XGenericEventCookie*)ev);
+                else if (type is MotionNotify or EnterNotify or LeaveNotify) Follow(type, ev);
             }
             fds[0].Revents = fds[1].Revents = 0;
             int ready = poll(fds, 2, 1000);
@@ -125,16 +228,27 @@ internal sealed unsafe partial class XInputTaps : IDisposable
         }
     }
 
+    /// <summary>A crossing or a move on the game's window (both events keep the serial at 8 and x, y at 64 and 68).</summary>
+    private void Follow(int type, byte* ev)
+    {
+        nuint serial = *(nuint*)(ev + 8);
+        nuint window = *(nuint*)(ev + 32);
+        if (window != _window || serial < _trackingSince) return;
+        _pointer = new Vector2(*(int*)(ev + 64), *(int*)(ev + 68));
+        if (type == EnterNotify) _inside = true;
+        else if (type == LeaveNotify) _inside = false;
+    }
+
     private void Handle(XGenericEventCookie* cookie)
     {
-        if (cookie->Type != GenericEvent || cookie->Extension != _opcode) return;
+        if (cookie->Extension != _opcode) return;
         if (cookie->EvType is not (XIRawButtonPress or XIRawButtonRelease)) return;
         if (XGetEventData(_display, cookie) == 0) return;
         try
         {
             var raw = (XIRawEvent*)cookie->Data;
             if (raw->Detail == LeftButton)
-                _edges.Enqueue(new ButtonEdge(cookie->EvType == XIRawButtonPress, _clock.Elapsed.TotalSeconds));
+                _edges.Enqueue(new ButtonEdge(cookie->EvType == XIRawButtonPress, _clock.Elapsed.TotalSeconds, _inside, _pointer));
         }
         finally
         {

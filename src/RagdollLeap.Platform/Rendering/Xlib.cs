@@ -30,4 +30,34 @@ internal static unsafe partial class Xlib
 
     [LibraryImport(Library)]
     public static partial int XNextEvent(IntPtr display, byte* xevent);
+
+    [LibraryImport(Library)]
+    public static partial int XSelectInput(IntPtr display, nuint window, nint eventMask);
+
+    [LibraryImport(Library)]
+    public static partial nuint XNextRequest(IntPtr display);
+
+    [LibraryImport(Library)]
+    public static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(Library)]
+    public static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
+        nuint requestedType, out nuint actualType, out int actualFormat, out nuint count, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport(Library)]
+    public static partial int XFetchName(IntPtr display, nuint window, out byte* name);
+
+    [LibraryImport(Library)]
+    public static partial int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child,
+        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
+
+    [LibraryImport(Library)]
+    public static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y,
+        out uint width, out uint height, out uint border, out uint depth);
+
+    [LibraryImport(Library)]
+    public static partial int XFree(void* data);
 }

@@ -12,7 +12,9 @@ public class TapTests
     private const int Taps = 10;
 
     // Runs inside xvfb-run: $0 is the game, "$@" its options. The pointer first taps off the window
-    // (those must not count), then taps on it with no hold and with a 5 ms hold, then Space.
+    // (those must not count) and moves onto it at once, so the game reads those presses only once
+    // the pointer is already on its window, as a busy frame makes it do; then it taps on the window
+    // with no hold and with a 5 ms hold, then Space.
     private const string Script = """
         set -u
         "$0" "$@" & game=$!
@@ -20,8 +22,8 @@ public class TapTests
         if [ -z "$wid" ]; then echo "the window never appeared" >&2; kill $game; exit 90; fi
         sleep 1
         xdotool mousemove 10 10; sleep 0.1
-        for i in 1 2 3; do xdotool mousedown 1 mouseup 1; sleep 0.05; done
-        xdotool mousemove --window "$wid" 270 480; sleep 0.1
+        xdotool mousedown 1 mouseup 1 mousedown 1 mouseup 1 mousedown 1 mouseup 1 mousemove --window "$wid" 270 480
+        sleep 0.1
         for i in $(seq TAPS); do xdotool mousedown 1 mouseup 1; sleep 0.05; done
         for i in $(seq TAPS); do xdotool mousedown 1 sleep 0.005 mouseup 1; sleep 0.05; done
         for i in $(seq TAPS); do xdotool keydown space keyup space; sleep 0.05; done
