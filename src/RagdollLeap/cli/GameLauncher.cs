@@ -74,6 +74,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         var engine = new Engine(seed);
         engine.Log.OpenFile(Path.Combine(options.DataDir, "game.log"));
         engine.Store = _openStore(options.DataDir, engine.Log);
+        if (engine.Services().Ads is DesktopAdService desktopAds) desktopAds.Cards = new ads.HouseCards(engine.Store, engine.Log);
         SceneList.Register(engine.Scenes);
         return engine;
     }

@@ -1,3 +1,5 @@
+using RagdollLeap.state;
+
 namespace RagdollLeap.results;
 
 /// <summary>The results of a decided attempt in single play and the progress they store.</summary>
@@ -35,6 +37,7 @@ public sealed class LevelResults
                 break;
         }
         _stars.Award(_levelIndex, stars);
+        BestScores.Record(_canvas.Store, _levelIndex, score);
         _panels.OfferNext(_canvas.lastLevelInChapter ? NextStep.ChapterRun : NextStep.NextLevel);
     }
 

@@ -25,7 +25,8 @@ public static class LevelScene
         var course = Course.Build(scene, level);
         var rig = JumperRig.Build(scene, new Vector3(0f, level.Platform.Height, 0f));
         var status = AttemptStatusHolder.Build(scene, level.GoalZ);
-        LevelCanvas.Build(scene, slot, level);
+        var canvas = LevelCanvas.Build(scene, slot, level);
+        LevelHud.Build(scene, canvas);
         var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
 
         var jumper = AddController(rig, level, camera, course.Goal, status);

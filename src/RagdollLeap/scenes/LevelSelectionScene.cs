@@ -67,6 +67,7 @@ public static class LevelSelectionScene
         selection.desactivateAfter = TurnSeconds;
         selection.rateUs = rateUs;
         selection.buttons = buttons;
+        root.AddComponent<SelectionBackKey>().selection = selection;
     }
 
     private static void BuildChapterPage(Scene scene, Transform page, int chapter, levelButtonScript[] buttons)
@@ -91,9 +92,8 @@ public static class LevelSelectionScene
 
     private static GameObject BuildRateUs(Scene scene, Transform canvas, levelSelectionCanvas selection)
     {
-        var dim = UiParts.Picture(scene, canvas, "rateUs", UiParts.Centre, Vector2.Zero, new(Canvas.ReferenceWidth, Canvas.ReferenceHeight), MenuStyle.Dim);
-        // A button without a handler: the popup's shade takes the clicks meant for the page behind it.
-        dim.GameObject.AddComponent<Button>();
+        // The shade is a button without a handler: it takes the clicks meant for the page behind it.
+        var dim = UiParts.Shade(scene, canvas, "rateUs", MenuStyle.Dim);
         var panel = UiParts.Picture(scene, dim.Transform, "panel", UiParts.Centre, new(0, -60), new(880, 720), MenuStyle.Panel, "rounded", 60f);
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", "Enjoying Ragdoll Leap?", UiParts.Centre, new(0, -240), new(820, 110), 76f, Rgba.White);

@@ -11,7 +11,8 @@ namespace RagdollLeap.scenes;
 /// <summary>
 /// Build index 0, where the game opens: the game-wide state holder and the advertising facade
 /// (created here, before the tutorial and any level, and kept alive from then on), the jumper
-/// rocking on its platform, the title and the play button.
+/// rocking on its platform, the title, the play and settings buttons, the settings panel and the
+/// quit question that Escape opens.
 /// </summary>
 public static class StartScene
 {
@@ -37,5 +38,22 @@ public static class StartScene
 
         var play = UiParts.Button(scene, t, "playButton", "PLAY", new(0, 330), new(620, 220), MenuStyle.Play, menu.playButtonClicked);
         play.Transform.Find("caption")!.GameObject.GetComponent<Label>()!.FontSize = 110f;
+
+        var quit = root.AddComponent<QuitPrompt>();
+        UiParts.Button(scene, t, "settingsButton", "settings", new(0, 560), new(480, 130), MenuStyle.Arrow, quit.openSettings);
+        quit.settings = SettingsPanelPrefab.Build(scene, t);
+        quit.prompt = BuildQuitPrompt(scene, t, quit);
+    }
+
+    private static GameObject BuildQuitPrompt(Scene scene, Transform canvas, QuitPrompt quit)
+    {
+        var shade = UiParts.Shade(scene, canvas, "quitPrompt", MenuStyle.Dim);
+        var card = UiParts.Picture(scene, shade.Transform, "card", UiParts.Centre, Vector2.Zero, new(860, 520), MenuStyle.Panel, "rounded", 60f);
+        var c = card.Transform;
+        UiParts.Text(scene, c, "question", QuitPrompt.Question, UiParts.Centre, new(0, -130), new(800, 120), 72f, Rgba.White);
+        UiParts.Button(scene, c, "quitButton", "quit", new(-190, 100), new(340, 130), new Rgba(0.85f, 0.3f, 0.25f), quit.quit);
+        UiParts.Button(scene, c, "stayButton", "stay", new(190, 100), new(340, 130), MenuStyle.Play, quit.stay);
+        shade.GameObject.SetActive(false);
+        return shade.GameObject;
     }
 }

@@ -36,4 +36,7 @@ public static class ProgressKeys
     public const string WindowHeight = "windowHeight";
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
+
+    /// <summary>The best final score won on a level slot in single play ("bestScore01".."bestScore28"); absent when never won.</summary>
+    public static string BestScore(int slot) => $"bestScore{slot + 1:00}";
 }

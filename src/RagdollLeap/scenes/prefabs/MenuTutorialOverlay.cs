@@ -30,8 +30,8 @@ public static class MenuTutorialOverlay
         root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
         var t = root.Transform;
 
-        var background = UiParts.Picture(scene, t, "backgourndImange", UiParts.Centre, Vector2.Zero,
-            new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), MenuStyle.Dim).GameObject;
+        // The dimming covers the whole window whatever its shape; it takes no clicks, the gesture goes to the game.
+        var background = UiParts.Shade(scene, t, "backgourndImange", MenuStyle.Dim, takesClicks: false).GameObject;
         var allText = UiParts.Rect(scene, t, "allText", UiParts.Centre, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         var a = allText.Transform;
         var hand = UiParts.Picture(scene, a, "hand", UiParts.Centre, new(0, 420), new(160, 160), new Rgba(1f, 1f, 1f, 0.85f), "circle");

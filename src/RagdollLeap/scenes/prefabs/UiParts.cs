@@ -33,6 +33,22 @@ internal static class UiParts
         return image;
     }
 
+    /// <summary>
+    /// A shade over the whole window, whatever its shape (its anchors span the frame). With
+    /// <paramref name="takesClicks"/> it is a button without a handler, so presses meant for what is
+    /// behind it (the game included) stop there.
+    /// </summary>
+    public static Image Shade(Scene scene, Transform parent, string name, Rgba color, bool takesClicks = true)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        if (takesClicks) go.AddComponent<Button>();
+        return image;
+    }
+
     public static Label Text(Scene scene, Transform parent, string name, string text, Vector2 anchor, Vector2 position,
         Vector2 size, float fontSize, Rgba color, TextAlignment alignment = TextAlignment.Center)
     {

@@ -1,0 +1,31 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.settings;
+
+namespace RagdollLeap.menus;
+
+/// <summary>
+/// Escape on the start screen asks whether to quit (a second Escape, or "stay", closes the
+/// question); with the settings panel open, Escape closes that first.
+/// </summary>
+public sealed class QuitPrompt : Behaviour
+{
+    public const string Question = "Quit Ragdoll Leap?";
+
+    public GameObject prompt = null!;
+    public SettingsPanel settings = null!;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (settings.IsOpen) settings.Hide();
+        else if (prompt.ActiveSelf) stay();
+        else prompt.SetActive(true);
+    }
+
+    public void quit() => Engine.QuitRequested = true;
+
+    public void stay() => prompt.SetActive(false);
+
+    public void openSettings() => settings.Show();
+}

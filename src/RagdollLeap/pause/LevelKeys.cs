@@ -1,0 +1,37 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+
+namespace RagdollLeap.pause;
+
+/// <summary>
+/// The keys of a level scene, in one place: each bound once to what it does, with whether it also
+/// works while the game is paused. The scene builder binds them (Escape pauses, R restarts); a key
+/// bound twice is a mistake caught when the scene is built.
+/// </summary>
+public sealed class LevelKeys : Behaviour
+{
+    private readonly List<Binding> _bindings = [];
+
+    /// <summary>A key, the name a help line would show, its action, and whether it acts while paused.</summary>
+    public readonly record struct Binding(Key Key, string Name, Action Action, bool WhilePaused);
+
+    public IReadOnlyList<Binding> Bindings => _bindings;
+
+    public void Bind(Key key, string name, Action action, bool whilePaused = false)
+    {
+        if (_bindings.Exists(b => b.Key == key))
+            throw new InvalidOperationException($"key {key} is already bound to '{_bindings.Find(b => b.Key == key).Name}'");
+        _bindings.Add(new Binding(key, name, action, whilePaused));
+    }
+
+    protected override void Update()
+    {
+        // One action per frame: a key that changes the scene or the pause ends this frame's keys.
+        foreach (var b in _bindings)
+        {
+            if (!Input.GetKeyDown(b.Key) || (Time.Paused && !b.WhilePaused)) continue;
+            b.Action();
+            return;
+        }
+    }
+}

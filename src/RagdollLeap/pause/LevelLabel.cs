@@ -1,0 +1,26 @@
+using RagdollLeap.menus;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.state;
+
+namespace RagdollLeap.pause;
+
+/// <summary>Where the player is, in the HUD's corner: "level 2-3" (chapter and level, as on the selection screen), "chapter run" or "tutorial".</summary>
+public sealed class LevelLabel : Behaviour
+{
+    public const string ChapterRunText = "chapter run";
+    public const string TutorialText = "tutorial";
+
+    public Label label = null!;
+
+    /// <summary>The label for a level slot in a play mode.</summary>
+    public static string TextFor(string sceneName, int buildIndex, PlayMode mode)
+    {
+        if (sceneName == startMenuCanvas.TutorialSceneName) return TutorialText;
+        if (mode == PlayMode.ChapterRun) return ChapterRunText;
+        int slot = LevelNumbering.LevelIndex(buildIndex);
+        return $"level {LevelNumbering.ChapterOfSlot(slot) + 1}-{slot % LevelNumbering.SlotsPerChapter + 1}";
+    }
+
+    protected override void Awake() => label.Text = TextFor(Scenes.ActiveName, Scenes.ActiveBuildIndex, staticDontDestroy.gState);
+}

@@ -1,0 +1,79 @@
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.results;
+using RagdollLeap.settings;
+using RagdollLeap.state;
+
+namespace RagdollLeap.pause;
+
+/// <summary>
+/// Pausing a level: game time stops (the pause leaves the time scale alone, so whatever the rules
+/// set is in force again on resume), the jumper's pointer stands still, and a panel offers resume,
+/// restart, level selection and settings. Restart and level selection do what the results screen's
+/// restart and levels buttons do in the play mode (a restart is a counted play through the play
+/// gate); in the tutorial, which has no play mode, restart opens the tutorial again.
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    public GameObject panel = null!;
+    public SettingsPanel settings = null!;
+    public canvasScript canvas = null!;
+
+    private bool _paused;
+
+    public bool IsPaused => _paused;
+
+    public void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        Time.Paused = true;
+        Input.PointerBlocked = true;
+        panel.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        settings.Hide();
+        panel.SetActive(false);
+        Unpause();
+    }
+
+    /// <summary>Escape: closes the settings first, then toggles the pause.</summary>
+    public void Back()
+    {
+        if (settings.IsOpen) settings.Hide();
+        else if (_paused) Resume();
+        else Pause();
+    }
+
+    /// <summary>R, or the panel's restart button: at any moment, paused or not.</summary>
+    public void Restart()
+    {
+        Resume(); // the play gate's interstitial waits in game time
+        if (staticDontDestroy.gState is PlayMode.SingleLevel or PlayMode.ChapterRun) canvas.restartClicked();
+        else Scenes.LoadScene(Scenes.ActiveName);
+    }
+
+    public void LevelSelection()
+    {
+        Resume();
+        // Only the tutorial's guide changes the time scale within a scene; leaving it early puts the
+        // jumper's scale back as its own next button does, or the menus would stand still.
+        if (Scenes.ActiveName == menus.startMenuCanvas.TutorialSceneName) Time.TimeScale = JumperTuning.GameTimeScale;
+        canvas.goBack();
+    }
+
+    public void OpenSettings() => settings.Show();
+
+    private void Unpause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        Time.Paused = false;
+        Input.PointerBlocked = false;
+    }
+
+    // Leaving the scene any other way while paused must not leave the next scene frozen.
+    protected override void OnDetached() => Unpause();
+}

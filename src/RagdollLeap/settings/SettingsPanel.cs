@@ -1,0 +1,38 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.settings;
+
+/// <summary>
+/// The settings panel: one row per setting of <see cref="GameSettings"/> (its label, its value,
+/// a step back and a step forward), opened from the start screen and the pause panel.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public GameObject panel = null!;
+
+    /// <summary>The value label of each row, by setting key.</summary>
+    public readonly Dictionary<string, Label> values = [];
+
+    public bool IsOpen => panel.ActiveSelf;
+
+    public void Show()
+    {
+        Refresh();
+        panel.SetActive(true);
+    }
+
+    public void Hide() => panel.SetActive(false);
+
+    public void Step(string key, int direction)
+    {
+        Engine.Settings().Step(key, direction);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        foreach (var s in Engine.Settings().All)
+            if (values.TryGetValue(s.Key, out var label)) label.Text = s.ValueText;
+    }
+}

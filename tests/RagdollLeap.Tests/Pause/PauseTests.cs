@@ -1,0 +1,154 @@
+using System.Numerics;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Services;
+using RagdollLeap.scenes;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Pause;
+
+[Collection(GameWideStateCollection.Name)]
+public class PauseTests
+{
+    [Fact]
+    public void Escape_pauses_mid_jump_with_time_stopped_and_a_second_escape_resumes_at_the_rules_time_scale()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "down@0.3 up@0.7 down@1.0 key@1.2:Escape key@2.5:Escape up@2.6");
+        game.RunTo(1.25);
+        var jumper = game.Player();
+        Assert.True(game.Pause().IsPaused);
+        Assert.True(game.Pause().panel.ActiveSelf);
+        float air = jumper.AirTime;
+        Vector3 pelvis = jumper.rbPelvis.Position;
+        long steps = game.Engine.Time.FixedStepCount;
+
+        game.RunTo(2.45); // over a second paused
+        Assert.Equal(air, jumper.AirTime);
+        Assert.Equal(pelvis, jumper.rbPelvis.Position);
+        Assert.Equal(steps, game.Engine.Time.FixedStepCount);
+        Assert.Equal(JumperTuning.GameTimeScale, game.Engine.Time.TimeScale);
+
+        game.RunTo(2.7);
+        Assert.False(game.Pause().IsPaused);
+        Assert.False(game.Pause().panel.ActiveSelf);
+        Assert.False(game.Engine.Time.Paused);
+        Assert.True(jumper.AirTime > air, "the jump goes on after the pause");
+    }
+
+    [Fact]
+    public void A_press_made_while_paused_never_reaches_the_jumper()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "key@0.2:Escape down@0.4 up@0.6 key@0.8:Escape");
+        game.RunTo(1.5);
+        Assert.False(game.Pause().IsPaused);
+        Assert.True(game.Player().WaitingForStart, "a press during the pause started the level");
+        Assert.False(game.Player().JumpStarted);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_its_click_does_not_start_the_level()
+    {
+        // The button's top-right corner sits in the portrait window's top-right corner, below the banner.
+        using var game = PauseFixture.Start(slot: 1, input: "down@0.3:480,145 up@0.35:480,145");
+        game.RunTo(0.6);
+        Assert.True(game.Pause().IsPaused);
+        Assert.True(game.Player().WaitingForStart, "the click started the level");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void R_restarts_the_attempt_at_any_moment_as_a_counted_play(bool paused)
+    {
+        string script = paused ? "down@0.3 up@0.7 key@1.0:Escape key@1.2:R" : "down@0.3 up@0.7 key@1.2:R";
+        using var game = PauseFixture.Start(slot: 1, input: script);
+        game.RunTo(1.1);
+        var before = game.Engine.Scenes.Active;
+        game.RunTo(1.3);
+        Assert.NotSame(before, game.Engine.Scenes.Active);
+        Assert.Equal(3, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.False(game.Engine.Time.Paused);
+        Assert.False(game.Engine.Input.PointerBlocked);
+        Assert.Equal(JumperState.Standing, game.Player().State);
+    }
+
+    [Fact]
+    public void Restart_in_a_chapter_run_restarts_the_run_from_its_first_level()
+    {
+        using var game = PauseFixture.Start(slot: 2, PlayMode.ChapterRun, input: "key@0.3:Escape");
+        staticDontDestroy.fullStageScore = 1200f;
+        game.RunTo(0.4);
+        game.Pause().Restart();
+        game.Run(1);
+        Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(0f, staticDontDestroy.fullStageScore);
+        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+    }
+
+    [Fact]
+    public void Level_selection_from_the_pause_panel_goes_back_as_the_results_screen_does()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "key@0.3:Escape");
+        game.RunTo(0.4);
+        game.Pause().LevelSelection();
+        game.Run(1);
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.False(game.Engine.Time.Paused);
+        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+    }
+
+    [Fact]
+    public void In_the_tutorial_the_pause_keeps_the_guides_time_stop_and_leaving_restores_the_jumpers_scale()
+    {
+        using var game = PauseFixture.Start(slot: -1, PlayMode.Unset, input: "key@0.3:Escape key@0.6:Escape key@0.9:Escape");
+        game.RunTo(0.35);
+        Assert.True(game.Pause().IsPaused);
+        game.RunTo(0.65);
+        Assert.False(game.Pause().IsPaused);
+        Assert.Equal(0f, game.Engine.Time.TimeScale); // the guide's stop, as it was before the pause
+        game.RunTo(0.95);
+        game.Pause().LevelSelection();
+        game.Run(1);
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(JumperTuning.GameTimeScale, game.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_in_the_tutorial_opens_the_tutorial_again()
+    {
+        using var game = PauseFixture.Start(slot: -1, PlayMode.Unset, input: "key@0.3:R");
+        var before = game.Engine.Scenes.Active;
+        game.RunTo(0.4);
+        Assert.NotSame(before, game.Engine.Scenes.Active);
+        Assert.Equal(SceneList.TutorialBuildIndex, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(0, staticDontDestroy.timesPlayed);
+    }
+
+    [Fact]
+    public void The_click_that_closes_a_house_card_does_not_start_the_level_behind_it()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "down@0.3:270,480 up@0.35:270,480 down@0.8 up@1.0");
+        var ads = (DesktopAdService)game.Engine.Services().Ads;
+        ads.LoadInterstitial("unit");
+        ads.ShowInterstitial();
+        game.RunTo(0.6);
+        Assert.False(ads.IsShowingInterstitial);
+        Assert.True(game.Player().WaitingForStart, "the closing click started the level");
+        game.RunTo(0.85);
+        Assert.False(game.Player().WaitingForStart, "the next press starts the level as usual");
+    }
+
+    [Theory]
+    [InlineData(1, PlayMode.SingleLevel, "level 1-2")]
+    [InlineData(2, PlayMode.ChapterRun, "chapter run")]
+    [InlineData(-1, PlayMode.Unset, "tutorial")]
+    public void The_hud_names_where_the_player_is(int slot, PlayMode mode, string text)
+    {
+        using var game = PauseFixture.Start(slot, mode);
+        game.Run(1);
+        Assert.Equal(text, game.Find<RagdollLeap.pause.LevelLabel>().label.Text);
+    }
+}
