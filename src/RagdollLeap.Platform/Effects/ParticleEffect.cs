@@ -22,6 +22,7 @@ public struct Particle
 public sealed class ParticleEffect : Component
 {
     private Particle[] _particles = [];
+    private ParticleSimulation? _simulation;
     private int _live;
 
     public bool IsPlaying => _live > 0;
@@ -71,28 +72,28 @@ public sealed class ParticleEffect : Component
     {
         PlayCount++;
         int n = Math.Max(0, Count);
-        if (_particles.Length != n) _particles = new Particle[n];
+        if (_particles.Length != n) Reserve(n);
         // Own generator so confetti never shifts the game's seeded random sequence.
-        var rng = new Random(unchecked(PlayCount * 7919 + GameObject.Name.Length));
+        var rng = new ParticleRandom(unchecked((ulong)(PlayCount * 7919 + GameObject.Name.Length)));
         Vector3 dir = Direction.LengthSquared() > 0 ? Vector3.Normalize(Direction) : Vector3.UnitY;
         Quaternion toDir = RotationFromUp(dir);
         float spread = Spread * VectorMath.Deg2Rad;
         Vector3 origin = Transform.Position;
         for (int i = 0; i < n; i++)
         {
-            float cone = spread * MathF.Sqrt((float)rng.NextDouble());
-            float around = (float)rng.NextDouble() * MathF.Tau;
+            float cone = spread * MathF.Sqrt(rng.NextFloat());
+            float around = rng.NextFloat() * MathF.Tau;
             var local = new Vector3(MathF.Sin(cone) * MathF.Cos(around), MathF.Cos(cone), MathF.Sin(cone) * MathF.Sin(around));
-            float speed = Speed * (0.6f + 0.4f * (float)rng.NextDouble());
+            float speed = Speed * (0.6f + 0.4f * rng.NextFloat());
             _particles[i] = new Particle
             {
                 Position = origin,
                 Velocity = Vector3.Transform(local, toDir) * speed,
-                Rotation = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6f, (float)rng.NextDouble() * 6f, 0),
-                Spin = new Vector3(Rand(rng, 12f), Rand(rng, 12f), Rand(rng, 12f)),
-                Color = Colors.Length > 0 ? Colors[rng.Next(Colors.Length)] : Rgba.White,
-                Size = Size * (0.7f + 0.6f * (float)rng.NextDouble()),
-                Life = Lifetime * (0.8f + 0.2f * (float)rng.NextDouble()),
+                Rotation = Quaternion.CreateFromYawPitchRoll(rng.NextFloat() * 6f, rng.NextFloat() * 6f, 0),
+                Spin = new Vector3(Rand(ref rng, 12f), Rand(ref rng, 12f), Rand(ref rng, 12f)),
+                Color = Colors.Length > 0 ? Colors[rng.NextIndex(Colors.Length)] : Rgba.White,
+                Size = Size * (0.7f + 0.6f * rng.NextFloat()),
+                Life = Lifetime * (0.8f + 0.2f * rng.NextFloat()),
             };
         }
         _live = n;
@@ -126,10 +127,28 @@ public sealed class ParticleEffect : Component
         _live = live;
     }
 
-    protected internal override void OnAttached() =>
-        GameObject.Scene.Manager.KeepAliveScene.GetSystem<ParticleSimulation>().Add(this);
+    protected internal override void OnAttached()
+    {
+        _simulation = GameObject.Scene.Manager.KeepAliveScene.GetSystem<ParticleSimulation>();
+        _simulation.Add(this);
+        // The pieces are taken when the effect is made, so the burst itself allocates nothing.
+        Reserve(Math.Max(0, Count));
+    }
 
-    private static float Rand(Random rng, float range) => ((float)rng.NextDouble() * 2f - 1f) * range;
+    protected internal override void OnDetached()
+    {
+        _simulation?.Return(_particles);
+        _particles = [];
+        _live = 0;
+    }
+
+    private void Reserve(int n)
+    {
+        _simulation?.Return(_particles);
+        _particles = _simulation?.Rent(n) ?? new Particle[n];
+    }
+
+    private static float Rand(ref ParticleRandom rng, float range) => (rng.NextFloat() * 2f - 1f) * range;
 
     private static Quaternion RotationFromUp(Vector3 dir)
     {

@@ -35,8 +35,10 @@ public static class BlobShadows
     public static BlobShadow? Project(Vector3 centre, float radius, IReadOnlyList<(Vector3 Centre, Vector3 Size)> receivers)
     {
         float bestTop = float.NegativeInfinity;
-        foreach (var (c, size) in receivers)
+        // By index: a foreach over the interface would box an enumerator per caster per frame.
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var (c, size) = receivers[i];
             Vector3 half = size * 0.5f;
             float top = c.Y + half.Y;
             if (top > centre.Y + radius * 0.5f || top <= bestTop) continue; // the surface must lie below the caster

@@ -86,4 +86,24 @@ public class ParticleEffectTests
         Assert.DoesNotContain(fx, sim.Effects);
         Assert.Single(sim.Effects); // the new scene's own effect
     }
+
+    [Fact]
+    public void The_next_scene_takes_over_the_pieces_of_an_unloaded_effect_and_bursts_afresh()
+    {
+        var (engine, fx) = Scene();
+        fx.Play();
+        Run(engine, 30);
+        var pieces = fx.Particles.ToArray();
+        engine.Scenes.LoadImmediately(0); // the old effect ends; the new scene's effect reuses its array
+        var sim = engine.Scenes.KeepAliveScene.FindSystem<ParticleSimulation>()!;
+        var next = sim.Effects.Single(e => !e.GameObject.IsDestroyed);
+        Assert.Equal(0, sim.SpareArrays);
+        Assert.Equal(0, next.LiveCount);
+        Assert.All(next.Particles.ToArray(), p => Assert.True(p.Life <= 0)); // nothing left over from the old burst
+
+        next.Play();
+        Assert.Equal(50, next.LiveCount);
+        Assert.All(next.Particles.ToArray(), p => Assert.Equal(new Vector3(2, 1, 0), p.Position));
+        Assert.NotEqual(pieces[0].Position, next.Particles[0].Position);
+    }
 }

@@ -1,0 +1,89 @@
+using System.Globalization;
+using RagdollLeap.cli;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Rendering;
+using RagdollLeap.scenes;
+
+namespace RagdollLeap.Bench;
+
+/// <summary>
+/// Managed bytes allocated on the game thread per attempt and per frame, counted with
+/// GC.GetAllocatedBytesForCurrentThread after the scene's first frame:
+///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames]
+///   xvfb-run -a dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc-window [WxH]
+/// The windowed count runs here rather than in BenchmarkDotNet because the window and its GL context
+/// belong to the thread that opened them. --frames lists every frame that allocated.
+/// </summary>
+public static class AllocationProbe
+{
+    public static int Run(string[] args)
+    {
+        bool perFrame = args.Contains("--frames");
+        foreach (var name in Attempts.Names)
+        {
+            // A first attempt warms the code paths (compilation, static tables), as a player's
+            // first attempt would; the second is counted.
+            Play(Attempts.Open(name), null);
+            var frames = new List<(int, long)>();
+            long bytes = Play(Attempts.Open(name), perFrame ? frames : null);
+            Console.WriteLine($"{name,-6} {bytes,8} B per attempt of {Attempts.Frames} frames");
+            foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
+        }
+        return 0;
+    }
+
+    private static long Play(Engine engine, List<(int, long)>? frames)
+    {
+        using (engine)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Attempts.Frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                engine.RunFrame(Attempts.FrameSeconds);
+                long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (used > 0) frames?.Add((i + 1, used));
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+    }
+
+    public static int RunWindow(string[] args)
+    {
+        var size = args.Length > 0 ? args[0].Split('x') : ["540", "960"];
+        var settings = new WindowSettings { Width = int.Parse(size[0], CultureInfo.InvariantCulture), Height = int.Parse(size[1], CultureInfo.InvariantCulture) };
+        var engine = new Engine(1);
+        engine.Log.WriteToConsole = false;
+        SceneList.Register(engine.Scenes);
+        using var window = new GameWindow(settings, engine.Log);
+        engine.Renderer = window;
+        window.AddOverlay(new AdOverlay(engine));
+        engine.ScreenWidth = settings.Width;
+        engine.ScreenHeight = settings.Height;
+        foreach (var name in Attempts.Names)
+        {
+            for (int round = 0; round < 2; round++)
+            {
+                engine.Input.Source = ScriptedInput.Parse(Attempts.Script(name));
+                DirectLevelStart.Open(engine, Attempts.BuildIndex);
+                engine.RunFrame(Attempts.FrameSeconds);
+                long start = GC.GetAllocatedBytesForCurrentThread(), worst = 0;
+                int allocating = 0;
+                for (int i = 0; i < Attempts.Frames; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    engine.RunFrame(Attempts.FrameSeconds);
+                    long used = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (used > 0) allocating++;
+                    worst = Math.Max(worst, used);
+                }
+                long total = GC.GetAllocatedBytesForCurrentThread() - start;
+                if (round == 1)
+                    Console.WriteLine($"{name,-6} windowed {settings.Width}x{settings.Height}: {total} B over {Attempts.Frames} drawn frames " +
+                        $"({(double)total / Attempts.Frames:0.#} B per frame; {allocating} frames allocated, at most {worst} B)");
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,42 @@
+using RagdollLeap.cli;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.scenes;
+using RagdollLeap.solver;
+
+namespace RagdollLeap.Bench;
+
+/// <summary>
+/// The attempts the benchmarks play on the first level: a win (its stored three-star gesture, so it
+/// follows the physics when that is retuned), a miss (a short hop that lands before the band) and a
+/// crash (a tuck held to the ground). Each runs <see cref="Frames"/> frames of 1/60 s from the direct
+/// start of the level, long enough for the results panels and the celebration to finish.
+/// </summary>
+public static class Attempts
+{
+    public const int BuildIndex = 2;
+    public const int Frames = 600;
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public static readonly string[] Names = ["win", "miss", "crash"];
+
+    public static string Script(string name) => name switch
+    {
+        "win" => SolutionsFile.Load(SolutionsFile.DefaultPath).First(s => s.BuildIndex == BuildIndex).Input,
+        "miss" => "down@0.5 up@0.6",
+        "crash" => "down@0.5 up@0.9 down@1.1",
+        _ => throw new ArgumentException($"no attempt '{name}' (win, miss or crash)", nameof(name)),
+    };
+
+    /// <summary>A headless engine with the level open and the gesture scripted; the first frame has run.</summary>
+    public static Engine Open(string name)
+    {
+        var engine = new Engine(1);
+        engine.Log.WriteToConsole = false;
+        SceneList.Register(engine.Scenes);
+        engine.Input.Source = ScriptedInput.Parse(Script(name));
+        DirectLevelStart.Open(engine, BuildIndex);
+        engine.RunFrame(FrameSeconds);
+        return engine;
+    }
+}
