@@ -1,14 +1,20 @@
 namespace RagdollLeap.Platform.Storage;
 
 /// <summary>
-/// The persistent key-value store of integers and texts. Every write is durable when the call
-/// returns. A read of a missing integer gives 0; a read of a missing text gives null.
+/// The persistent key-value store of integers and texts. A write is durable when the call returns,
+/// unless the store could not make it so: then it is either waiting to be written in order (see
+/// <see cref="PendingWrites"/>) or it failed, and <see cref="FailedWrites"/> counts it. A read of a
+/// missing integer gives 0; a read of a missing text gives null.
 /// </summary>
 public interface IProgressStore
 {
     bool HasKey(string key);
 
+    /// <summary>The integer under the key; 0 when it is missing or is not a 32-bit integer (see <see cref="ReadInt"/>).</summary>
     int GetInt(string key);
+
+    /// <summary>The integer under the key, told apart from a missing key and from a value that is no 32-bit integer.</summary>
+    StoredInt ReadInt(string key) => HasKey(key) ? StoredInt.Of(GetInt(key)) : StoredInt.Missing;
 
     void SetInt(string key, int value);
 
@@ -17,11 +23,37 @@ public interface IProgressStore
     /// <summary>Stores a text; throws <see cref="ProgressStoreException"/> when the store refuses the write.</summary>
     void SetString(string key, string value);
 
-    /// <summary>Every stored key with its value (an int or a string), ordered by key.</summary>
+    /// <summary>
+    /// Every stored key with its value, ordered by key: an int, a string, or a <see cref="DamagedValue"/>
+    /// for anything else (an integer beyond 32 bits, a real number, a blob).
+    /// </summary>
     IReadOnlyList<KeyValuePair<string, object>> All();
 
     /// <summary>Removes every key.</summary>
     void Clear();
+
+    /// <summary>Writes that failed since the store was opened (a lock held too long, a read-only file, a full disk).</summary>
+    int FailedWrites => 0;
+
+    /// <summary>Writes accepted but not yet on disk, waiting on a lock held by another process.</summary>
+    int PendingWrites => 0;
+}
+
+public enum StoredIntState { Missing, Valid, Damaged }
+
+/// <summary>An integer read: missing, a valid 32-bit value, or damaged (the key holds something else).</summary>
+public readonly record struct StoredInt(StoredIntState State, int Value = 0)
+{
+    public static readonly StoredInt Missing = new(StoredIntState.Missing);
+    public static readonly StoredInt Damaged = new(StoredIntState.Damaged);
+
+    public static StoredInt Of(int value) => new(StoredIntState.Valid, value);
+}
+
+/// <summary>A stored value the store's two kinds cannot hold, described for whoever looks at the file.</summary>
+public sealed record DamagedValue(string Description)
+{
+    public override string ToString() => $"(damaged: {Description})";
 }
 
 public sealed class ProgressStoreException(string message, Exception? inner = null) : Exception(message, inner);

@@ -7,7 +7,10 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : 0;
+    public int GetInt(string key) => ReadInt(key) is { State: StoredIntState.Valid, Value: var v } ? v : 0;
+
+    public StoredInt ReadInt(string key) =>
+        !_values.TryGetValue(key, out var v) ? StoredInt.Missing : v is int i ? StoredInt.Of(i) : StoredInt.Damaged;
 
     public void SetInt(string key, int value) => _values[key] = value;
 

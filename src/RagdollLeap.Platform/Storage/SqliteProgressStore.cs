@@ -6,15 +6,27 @@ namespace RagdollLeap.Platform.Storage;
 /// <summary>
 /// The progress store in one SQLite file. One connection stays open for the game's lifetime.
 /// Write-ahead log with full synchronisation: a write is on disk when the call returns, and a
-/// second game process on the same file is kept safe by SQLite's own locking. A write that meets
-/// the other process's lock waits briefly, is retried a few times, then logged.
+/// second game process on the same file is kept safe by SQLite's own locking.
+/// <para>
+/// A write that meets another process's lock waits only <see cref="ForegroundWaitMs"/>, so the frame
+/// loop never stalls; it is then counted as failed for now, kept in order in the
+/// <see cref="PendingWriteQueue"/> and written by a background thread once the lock is gone. Reads see
+/// pending writes. Every write also stamps the database's identity into the file header, so a
+/// write-ahead log that does not carry it can be told apart as another database's (see <see cref="StoreFileCheck"/>).
+/// </para>
 /// </summary>
 public sealed class SqliteProgressStore : IProgressStore, IDisposable
 {
-    /// <summary>How long SQLite itself waits on another process's lock, per attempt (ms).</summary>
+    /// <summary>The header's application id that marks a file as this store (ASCII "RLPS").</summary>
+    internal const int ApplicationId = 0x524C5053;
+
+    /// <summary>How long a write on the caller's thread waits on another process's lock (ms).</summary>
+    internal const int ForegroundWaitMs = 50;
+
+    /// <summary>How long the open, and each background attempt, waits on another process's lock (ms).</summary>
     internal const int BusyTimeoutMs = 1000;
 
-    /// <summary>Attempts of one operation that keeps meeting a lock before it gives up.</summary>
+    /// <summary>Attempts of the open that keeps meeting a lock before it gives up.</summary>
     internal const int LockAttempts = 3;
 
     private readonly SqliteConnection _connection;
@@ -22,6 +34,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly SqliteCommand _get;
     private readonly SqliteCommand _set;
     private readonly SqliteCommand _has;
+    private readonly PendingWriteQueue _pending;
+    private int _failedWrites;
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. Throws <see cref="SqliteException"/>
@@ -31,24 +45,17 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     {
         Path = path;
         _log = log;
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // The one connection is the game's; pooling would keep the file open after Dispose.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMs / 1000,
-        };
-        _connection = new SqliteConnection(builder.ToString());
+        _connection = Connect(path, ForegroundWaitMs);
         try
         {
-            _connection.Open();
-            Execute($"PRAGMA busy_timeout = {BusyTimeoutMs};");
             WithLockRetry("open", () =>
             {
-                Execute("PRAGMA journal_mode = WAL;");
-                Execute("PRAGMA synchronous = FULL;");
-                Execute("CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
+                Execute(_connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
+                Execute(_connection, "PRAGMA journal_mode = WAL;");
+                Execute(_connection, "PRAGMA synchronous = FULL;");
+                Execute(_connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
+                Identity = EnsureIdentity();
+                Execute(_connection, $"PRAGMA busy_timeout = {ForegroundWaitMs};");
                 return 0;
             });
             _get = Prepare("SELECT value FROM progress WHERE key = $key;", "$key");
@@ -62,69 +69,75 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             _connection.Dispose();
             throw;
         }
+        _pending = new PendingWriteQueue(this, log);
     }
 
     /// <summary>The database file.</summary>
     public string Path { get; }
 
+    /// <summary>This database's identity in the header's user version: never 0 once opened.</summary>
+    internal int Identity { get; private set; }
+
+    public int FailedWrites => Volatile.Read(ref _failedWrites);
+
+    public int PendingWrites => _pending.Count;
+
     /// <summary>The connection's synchronous setting (2 = FULL), for checking the durability settings.</summary>
-    internal long SynchronousMode
-    {
-        get
-        {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "PRAGMA synchronous;";
-            return (long)command.ExecuteScalar()!;
-        }
-    }
+    internal long SynchronousMode => (long)Scalar(_connection, "PRAGMA synchronous;")!;
 
     public bool HasKey(string key) =>
-        Guard("read", key, false, () => Run(_has, key, null, c => c.ExecuteScalar()) is not null);
+        _pending.Lookup(key, out object? value) ? value is not null : Guard("read", key, false, () => Run(_has, key, null, c => c.ExecuteScalar()) is not null);
 
-    public int GetInt(string key) =>
-        Guard("read", key, 0, () => Run(_get, key, null, c => c.ExecuteScalar()) is long l ? (int)l : 0);
+    public int GetInt(string key) => ReadInt(key) is { State: StoredIntState.Valid, Value: var v } ? v : 0;
 
-    public void SetInt(string key, int value) =>
-        Guard("write", key, 0, () => Run(_set, key, (long)value, c => c.ExecuteNonQuery()));
+    public StoredInt ReadInt(string key)
+    {
+        object? value = _pending.Lookup(key, out object? pending) ? pending : Guard("read", key, null, () => Run(_get, key, null, c => c.ExecuteScalar()));
+        return value switch
+        {
+            null => StoredInt.Missing,
+            int i => StoredInt.Of(i),
+            long l when l is >= int.MinValue and <= int.MaxValue => StoredInt.Of((int)l),
+            _ => StoredInt.Damaged,
+        };
+    }
+
+    public void SetInt(string key, int value) => Write(key, value);
 
     public string? GetString(string key) =>
-        Guard("read", key, null, () => Run(_get, key, null, c => c.ExecuteScalar()) as string);
+        (_pending.Lookup(key, out object? value) ? value : Guard("read", key, null, () => Run(_get, key, null, c => c.ExecuteScalar()))) as string;
 
     public void SetString(string key, string value)
     {
-        try
-        {
-            WithLockRetry($"write of '{key}'", () => Run(_set, key, value, c => c.ExecuteNonQuery()));
-        }
-        catch (SqliteException ex)
-        {
-            _log.Error($"Progress store {Path}: write of '{key}' failed: {ex.Message}");
-            throw new ProgressStoreException($"The progress store refused the write of '{key}'.", ex);
-        }
+        if (Write(key, value) is { } refused) throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
     }
 
-    public IReadOnlyList<KeyValuePair<string, object>> All() => Guard("read", "*", (IReadOnlyList<KeyValuePair<string, object>>)[], () =>
+    public IReadOnlyList<KeyValuePair<string, object>> All()
     {
-        var result = new List<KeyValuePair<string, object>>();
-        using var command = _connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM progress ORDER BY key;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        var stored = Guard("read", "*", new SortedDictionary<string, object>(StringComparer.Ordinal), () =>
         {
-            object value = reader.GetValue(1) is long l ? (int)l : reader.GetValue(1);
-            result.Add(new(reader.GetString(0), value));
-        }
-        return result;
-    });
+            var result = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT key, value FROM progress ORDER BY key;";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) result[reader.GetString(0)] = Describe(reader.GetValue(1));
+            return result;
+        });
+        _pending.Overlay(stored);
+        return stored.ToList();
+    }
 
-    public void Clear() => Guard("clear", "*", 0, () =>
-    {
-        Execute("DELETE FROM progress;");
-        return 0;
-    });
+    public void Clear() => Write(null, null);
+
+    /// <summary>Makes every later write fail as on a read-only file: the fault a test cannot make with permissions as root.</summary>
+    internal void MakeReadOnlyForTests() => Execute(_connection, "PRAGMA query_only = ON;");
+
+    /// <summary>Waits up to <paramref name="timeout"/> for pending writes to reach the disk; true when none is left.</summary>
+    public bool Flush(TimeSpan timeout) => _pending.WaitUntilEmpty(timeout);
 
     public void Dispose()
     {
+        _pending.Dispose();
         _get.Dispose();
         _set.Dispose();
         _has.Dispose();
@@ -132,44 +145,139 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     }
 
     /// <summary>
-    /// Why the existing file at <paramref name="path"/> cannot serve as the store, or null when it
-    /// can (or does not exist yet). Read-only, so a damaged file and its write-ahead log stay exactly
-    /// as they were for whoever looks at them later.
+    /// One write (a key and value, or null for clearing every key) on the caller's thread; null when
+    /// it is on disk or waiting in order behind a lock, else the error that refused it.
     /// </summary>
-    internal static string? Diagnose(string path)
+    private SqliteException? Write(string? key, object? value)
     {
-        if (Directory.Exists(path)) return "it is a directory";
-        if (!File.Exists(path)) return null;
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        if (_pending.TryQueueBehindOthers(key, value)) return null;
         try
         {
-            using var connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA integrity_check;";
-            var verdict = command.ExecuteScalar() as string;
-            return verdict == "ok" ? null : $"integrity check says: {verdict}";
-        }
-        catch (SqliteException ex) when (IsDamage(ex))
-        {
-            return ex.Message;
+            Commit(_connection, Identity, key, value, _set);
+            return null;
         }
         catch (SqliteException ex) when (IsLock(ex))
         {
-            // Another game process is busy with the file: that is not damage, and the real open waits for it.
+            Interlocked.Increment(ref _failedWrites);
+            _log.Warning($"Progress store {Path}: {What(key)} waits on a lock held by another process; it is kept and written once the lock is gone.");
+            _pending.Queue(key, value);
             return null;
+        }
+        catch (SqliteException ex)
+        {
+            WriteFailed(key, ex);
+            return ex;
         }
     }
 
-    /// <summary>A file SQLite cannot read as a database; a lock held by another process is not damage.</summary>
-    internal static bool IsDamage(SqliteException ex) =>
-        ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_CANTOPEN;
+    internal void WriteFailed(string? key, SqliteException ex)
+    {
+        Interlocked.Increment(ref _failedWrites);
+        _log.Error($"Progress store {Path}: {What(key)} failed: {ex.Message}");
+    }
+
+    internal void CountFailure() => Interlocked.Increment(ref _failedWrites);
+
+    internal static string What(string? key) => key is null ? "clearing every key" : $"write of '{key}'";
+
+    /// <summary>
+    /// Commits one write in its own transaction, with the identity stamped into the header: so every
+    /// transaction in the write-ahead log carries the database's first page.
+    /// </summary>
+    internal static void Commit(SqliteConnection connection, int identity, string? key, object? value, SqliteCommand? prepared = null)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        using var own = prepared is null && key is not null ? connection.CreateCommand() : null;
+        if (key is null)
+        {
+            using var clear = connection.CreateCommand();
+            clear.Transaction = transaction;
+            clear.CommandText = "DELETE FROM progress;";
+            clear.ExecuteNonQuery();
+        }
+        else
+        {
+            var set = prepared ?? own!;
+            if (own is not null)
+            {
+                own.CommandText = "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+                own.Parameters.AddWithValue("$key", key);
+                own.Parameters.AddWithValue("$value", value);
+            }
+            else
+            {
+                set.Parameters[0].Value = key;
+                set.Parameters[1].Value = value is int i ? (long)i : value;
+            }
+            set.Transaction = transaction;
+            set.ExecuteNonQuery();
+            set.Transaction = null;
+        }
+        using (var stamp = connection.CreateCommand())
+        {
+            stamp.Transaction = transaction;
+            stamp.CommandText = $"PRAGMA user_version = {identity};";
+            stamp.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    internal static SqliteConnection Connect(string path, int busyTimeoutMs)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // The connection is the game's; pooling would keep the file open after Dispose.
+            Pooling = false,
+            DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {busyTimeoutMs};");
+            Execute(connection, "PRAGMA synchronous = FULL;");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A fresh or older store gets the store's application id and a random identity of its own.</summary>
+    private int EnsureIdentity()
+    {
+        long application = (long)Scalar(_connection, "PRAGMA application_id;")!;
+        long identity = (long)Scalar(_connection, "PRAGMA user_version;")!;
+        if (application == ApplicationId && identity != 0) return (int)identity;
+        int made;
+        do made = Random.Shared.Next(int.MinValue, int.MaxValue); while (made == 0);
+        using var transaction = _connection.BeginTransaction(deferred: false);
+        using var command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {made};";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+        return made;
+    }
+
+    private static object Describe(object value) => value switch
+    {
+        long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
+        long l => new DamagedValue($"an integer beyond 32 bits: {l}"),
+        string s => s,
+        double d => new DamagedValue($"a real number: {d.ToString(System.Globalization.CultureInfo.InvariantCulture)}"),
+        byte[] b => new DamagedValue($"a blob of {b.Length} bytes"),
+        _ => new DamagedValue($"a value of type {value.GetType().Name}"),
+    };
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
-        command.CommandTimeout = BusyTimeoutMs / 1000;
         foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
         return command;
     }
@@ -181,20 +289,26 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         return run(command);
     }
 
-    private void Execute(string sql)
+    private static void Execute(SqliteConnection connection, string sql)
     {
-        using var command = _connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.CommandTimeout = BusyTimeoutMs / 1000;
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Runs an operation; a failure is logged and the caller gets the fallback, so a locked file never stops the game.</summary>
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Runs a read; a failure is logged and the caller gets the fallback, so a bad moment never stops the game.</summary>
     private T Guard<T>(string what, string key, T fallback, Func<T> operation)
     {
         try
         {
-            return WithLockRetry($"{what} of '{key}'", operation);
+            return operation();
         }
         catch (SqliteException ex)
         {
@@ -221,4 +335,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     internal static bool IsLock(SqliteException ex) =>
         ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
+
+    /// <summary>A file SQLite cannot read as a database; a lock held by another process is not damage.</summary>
+    internal static bool IsDamage(SqliteException ex) =>
+        ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT;
 }

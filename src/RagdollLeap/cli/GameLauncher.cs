@@ -73,7 +73,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(seed);
         engine.Log.OpenFile(Path.Combine(options.DataDir, "game.log"));
-        engine.Store = _openStore(options.DataDir, engine.Log);
+        engine.Store = new SavedProgress(_openStore(options.DataDir, engine.Log), engine.Log);
         if (engine.Services().Ads is DesktopAdService desktopAds) desktopAds.Cards = new ads.HouseCards(engine.Store, engine.Log);
         SceneList.Register(engine.Scenes);
         return engine;

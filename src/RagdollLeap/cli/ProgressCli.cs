@@ -16,13 +16,24 @@ public static class ProgressCli
             output.WriteLine("(no saved progress)");
             return;
         }
-        foreach (var (key, value) in all)
+        foreach (var (key, value) in all) output.WriteLine($"{key} = {Describe(store, key, value)}");
+    }
+
+    /// <summary>A value as stored, with what the game makes of it when that is not what it looks like.</summary>
+    private static string Describe(IProgressStore store, string key, object value)
+    {
+        bool isStarKey = ProgressKeys.Stars.Contains(key);
+        bool isIntKey = SavedProgress.IntRanges.ContainsKey(key);
+        return value switch
         {
-            string line = $"{key} = {value}";
+            DamagedValue damaged => damaged.ToString(),
             // Star flags are shown decoded, as the slots whose flag is set.
-            if (ProgressKeys.Stars.Contains(key) && value is string) line += " " + DescribeStars(store, key);
-            output.WriteLine(line);
-        }
+            string text when isStarKey => $"{text} {DescribeStars(store, key)}",
+            string text when isIntKey => $"\"{text}\" (damaged: a text where a whole number belongs)",
+            int number when isStarKey => $"{number} (damaged: a number where star flags belong)",
+            int number when SavedProgress.IntProblem(key, StoredInt.Of(number)) is { } problem => $"{number} (damaged: {problem})",
+            _ => value.ToString() ?? "",
+        };
     }
 
     /// <summary>

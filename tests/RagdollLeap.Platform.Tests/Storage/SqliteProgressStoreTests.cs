@@ -111,7 +111,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_blocked_by_another_process_lock_is_retried_then_logged_and_refused()
+    public void A_write_blocked_by_another_process_lock_returns_at_once_and_lands_in_order_once_the_lock_is_gone()
     {
         using var store = ProgressStoreOpener.Open(_dir.Path, _log);
         store.SetInt("levelReached", 1);
@@ -122,16 +122,77 @@ public sealed class SqliteProgressStoreTests : IDisposable
             hold.CommandText = "BEGIN IMMEDIATE;";
             hold.ExecuteNonQuery();
 
-            Assert.Throws<ProgressStoreException>(() => store.SetString("star1", "AhwAAAAAAAAA"));
-            store.SetInt("levelReached", 2); // logged, not thrown: a locked file never stops the game
-            Assert.Equal(1, store.GetInt("levelReached")); // reads still work under a writer's lock
-        }
-        Assert.Equal(2, _log.Recent.Count(l => l.StartsWith("[error]") && l.Contains(DbPath)));
-        Assert.Contains(_log.Recent, l => l.StartsWith("[warning]") && l.Contains("lock"));
+            store.SetInt("levelReached", 2);
+            store.SetString("star1", "AhwAAAAAAAAA"); // queued behind the first, not thrown
+            store.SetInt("levelReached", 3);
 
-        store.SetInt("levelReached", 3);
-        Assert.Equal(3, store.GetInt("levelReached"));
-        Assert.False(File.Exists(DbPath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd")));
+            // The calls came back while the lock was still held: nothing of theirs can be on disk yet.
+            Assert.Equal(3, store.PendingWrites);
+            Assert.Equal(1, store.FailedWrites);
+            Assert.Equal(3, store.GetInt("levelReached")); // the game reads what it wrote
+            Assert.Equal("AhwAAAAAAAAA", store.GetString("star1"));
+            Assert.Equal(1, ReadDirectly(other, "levelReached"));
+        }
+        Assert.True(store.Flush(TimeSpan.FromSeconds(30)), "the held-up writes never reached the disk");
+        Assert.Contains(_log.Recent, l => l.StartsWith("[warning]") && l.Contains("lock held by another process"));
+        Assert.Equal(0, _log.ErrorCount);
+
+        store.Dispose();
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        Assert.Equal(3, reopened.GetInt("levelReached"));
+        Assert.Equal("AhwAAAAAAAAA", reopened.GetString("star1"));
+    }
+
+    [Fact]
+    public void A_refused_write_is_counted_and_logged_with_its_cause()
+    {
+        using var store = ProgressStoreOpener.Open(_dir.Path, _log);
+        store.SetInt("levelReached", 4);
+        store.MakeReadOnlyForTests();
+
+        store.SetInt("levelReached", 5);
+        Assert.Throws<ProgressStoreException>(() => store.SetString("star1", "AhwAAAAAAAAA"));
+
+        Assert.Equal(2, store.FailedWrites);
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Equal(4, store.GetInt("levelReached"));
+        var errors = _log.Recent.Where(l => l.StartsWith("[error]")).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("readonly", e));
+        Assert.Contains("write of 'levelReached' failed", errors[0]);
+    }
+
+    public static TheoryData<string, string, string> OddValues => new()
+    {
+        { "beyond 32 bits", "99999999999", "an integer beyond 32 bits: 99999999999" },
+        { "below 32 bits", "-99999999999", "an integer beyond 32 bits: -99999999999" },
+        { "a real number", "2.5", "a real number: 2.5" },
+        { "a blob", "x'00010203'", "a blob of 4 bytes" },
+    };
+
+    [Theory, MemberData(nameof(OddValues))]
+    public void A_value_that_is_no_32_bit_integer_reads_as_damaged_never_as_a_wrapped_number(string why, string sql, string described)
+    {
+        using var store = ProgressStoreOpener.Open(_dir.Path, _log);
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var put = other.CreateCommand();
+            put.CommandText = $"INSERT INTO progress (key, value) VALUES ('levelReached', {sql});";
+            put.ExecuteNonQuery();
+        }
+
+        Assert.True(StoredIntState.Damaged == store.ReadInt("levelReached").State, why);
+        Assert.Equal(0, store.GetInt("levelReached"));
+        Assert.Null(store.GetString("levelReached"));
+        Assert.Equal(described, Assert.IsType<DamagedValue>(store.All().Single().Value).Description);
+    }
+
+    private static long ReadDirectly(SqliteConnection connection, string key)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = $"SELECT value FROM progress WHERE key = '{key}';";
+        return (long)read.ExecuteScalar()!;
     }
 
     private void WriteDatabaseWithDamagedPage()

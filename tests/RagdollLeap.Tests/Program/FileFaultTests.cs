@@ -47,4 +47,46 @@ public class FileFaultTests
         Assert.Empty(r.Stdout); // refused before any level was searched
         if (before is not null) Assert.Equal(before, File.ReadAllBytes(path));
     }
+
+    public static TheoryData<string, UnixFileMode, string> Refused => new()
+    {
+        { "unreadable", UnixFileMode.None, "cannot be read by this user (permission denied)" },
+        { "unwritable", UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, "cannot be written by this user (permission denied)" },
+    };
+
+    /// <summary>
+    /// A permission problem is not damage: the game refuses to start and leaves the file where it is.
+    /// As root every file is readable, so the game then runs as the unprivileged user "nobody".
+    /// </summary>
+    [SkippableTheory, MemberData(nameof(Refused))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_progress_file_this_user_may_not_use_is_refused_and_left_in_place(string why, UnixFileMode mode, string expected)
+    {
+        string dir = GameProcess.TempDir();
+        string db = Path.Combine(dir, "progress.db");
+        var seed = GameProcess.Run(["--headless", "--frames", "1", "--data-dir", dir]);
+        Assert.True(seed.ExitCode == 0, seed.Stderr);
+        byte[] before = File.ReadAllBytes(db);
+        File.SetUnixFileMode(db, mode);
+        File.Delete(Path.Combine(dir, "game.log"));
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1ff); // the directory stays open to the other user
+
+        var r = RunAsUnprivilegedUser(["--headless", "--frames", "1", "--data-dir", dir]);
+
+        Assert.True(r.ExitCode == 1, $"{why}: exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(r.StderrLines, l => l == $"ragdoll-leap: Cannot open the progress store: {db} {expected}; it was left as it is.");
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Empty(Directory.GetFiles(dir, "progress.db.corrupt-*"));
+    }
+
+    private static GameProcess.Result RunAsUnprivilegedUser(string[] args)
+    {
+        if (Environment.UserName != "root") return GameProcess.Run(args);
+        string? setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
+        Skip.If(setpriv is null, "running as root without setpriv: no user for whom a file can be unreadable");
+        string[] drop = ["--reuid=65534", "--regid=65534", "--clear-groups"];
+        var probe = GameProcess.Run(["--help"], env => env["HOME"] = Path.GetTempPath(), setpriv, drop);
+        Skip.If(probe.ExitCode != 0, $"the game cannot run as the user nobody here (the .NET runtime is not readable to it): {probe.Stderr}");
+        return GameProcess.Run(args, env => env["HOME"] = Path.GetTempPath(), setpriv, drop);
+    }
 }

@@ -54,6 +54,8 @@ public static class LevelCanvas
         var runTotal = HudLabel(UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold), 150);
         var stageScore = HudLabel(UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White), 265);
 
+        ProgressNoticeLine.Build(scene, t);
+
         var canvas = root.AddComponent<canvasScript>();
         canvas.lastLevelInChapter = level.LastLevelInChapter;
         canvas.fullStageScore = runTotal;

@@ -1,0 +1,188 @@
+using System.Buffers.Binary;
+using Microsoft.Data.Sqlite;
+
+namespace RagdollLeap.Platform.Storage;
+
+/// <summary>
+/// Looks at the store's files before SQLite opens them, reading only the headers that SQLite's file
+/// format documents: whether this user may read and write them, whether a write-ahead log (-wal)
+/// and its index (-shm) belong to this database, and whether the database is damaged or not the
+/// store at all. Nothing here changes a file.
+/// </summary>
+internal static class StoreFileCheck
+{
+    private const int DatabaseHeaderLength = 100;
+    private const int WalHeaderLength = 32;
+    private const int WalFrameHeaderLength = 24;
+    private const int ShmHeaderLength = 48;
+    private static readonly byte[] DatabaseMagic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>The permission problem of the first store file this user cannot read or write, or null.</summary>
+    public static string? PermissionProblem(string path)
+    {
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            if (!File.Exists(file)) continue;
+            if (!CanOpen(file, FileAccess.Read)) return $"{file} cannot be read by this user (permission denied)";
+            if (!CanOpen(file, FileAccess.ReadWrite)) return $"{file} cannot be written by this user (permission denied)";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Why the -wal beside <paramref name="path"/> is another database's, or null when it is this
+    /// one's, empty, absent, or one SQLite would ignore anyway (no valid header).
+    /// </summary>
+    public static string? ForeignWal(string path)
+    {
+        byte[]? wal = ReadAll(path + "-wal");
+        if (wal is null || wal.Length < WalHeaderLength + WalFrameHeaderLength) return null;
+        uint magic = BinaryPrimitives.ReadUInt32BigEndian(wal);
+        if (magic is not (0x377f0682 or 0x377f0683)) return null;
+        int walPageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+
+        byte[]? db = ReadHeader(path, DatabaseHeaderLength);
+        if (db is null || db.Length < DatabaseHeaderLength || !db.AsSpan(0, 16).SequenceEqual(DatabaseMagic))
+            return "there is no database it could belong to";
+        int dbPageSize = PageSize(db);
+        if (dbPageSize != walPageSize) return $"its page size {walPageSize} is not the database's {dbPageSize}";
+
+        // Older stores carry no identity; their logs cannot be told apart and are trusted as before.
+        if (ApplicationId(db) != SqliteProgressStore.ApplicationId || Identity(db) == 0) return null;
+
+        // Every transaction of this store rewrites the first page with the identity; the log's current
+        // frames are those with the header's salt.
+        var salt = wal.AsSpan(16, 8);
+        for (long at = WalHeaderLength; at + WalFrameHeaderLength + walPageSize <= wal.Length; at += WalFrameHeaderLength + walPageSize)
+        {
+            var frame = wal.AsSpan((int)at, WalFrameHeaderLength + walPageSize);
+            if (!frame.Slice(8, 8).SequenceEqual(salt)) break;
+            if (BinaryPrimitives.ReadUInt32BigEndian(frame) != 1) continue;
+            var page = frame[WalFrameHeaderLength..];
+            if (ApplicationId(page) == SqliteProgressStore.ApplicationId && Identity(page) == Identity(db)) return null;
+            return "its first page is another database's header";
+        }
+        return "none of its frames carries this database's header";
+    }
+
+    /// <summary>
+    /// Why the -shm beside <paramref name="path"/> does not index this database's log, or null. The
+    /// index is rebuilt from the log when missing, so a stale one is only ever harmful.
+    /// </summary>
+    public static string? ForeignShm(string path)
+    {
+        byte[]? shm = ReadHeader(path + "-shm", ShmHeaderLength);
+        if (shm is null) return null;
+        // SQLite removes both files when the last connection closes: an index without a log is left over.
+        if (!File.Exists(path + "-wal")) return "there is no write-ahead log beside it";
+        byte[]? wal = ReadHeader(path + "-wal", WalHeaderLength);
+        if (wal is null || wal.Length < WalHeaderLength || shm.Length < ShmHeaderLength || shm[12] == 0) return null;
+        // The index header keeps the log's salt byte for byte, and its page size in native order.
+        if (!shm.AsSpan(32, 8).SequenceEqual(wal.AsSpan(16, 8))) return "its salt is not the write-ahead log's";
+        int indexPage = BitConverter.ToUInt16(shm, 14);
+        int indexPageSize = indexPage == 1 ? 65536 : (indexPage & 0xfe00) | ((indexPage & 0x0001) << 16);
+        int walPageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+        return indexPageSize == walPageSize ? null : $"its page size {indexPageSize} is not the log's {walPageSize}";
+    }
+
+    /// <summary>
+    /// Why the existing database cannot serve as the store (damaged, or an SQLite file of another
+    /// shape), or null when it can or does not exist yet. Read-only, with the -wal checked first.
+    /// </summary>
+    public static string? Damage(string path)
+    {
+        if (Directory.Exists(path)) return "it is a directory";
+        if (!File.Exists(path)) return null;
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            string? verdict = Scalar(connection, "PRAGMA integrity_check;") as string;
+            if (verdict != "ok") return $"integrity check says: {verdict}";
+            return ShapeProblem(connection);
+        }
+        catch (SqliteException ex) when (SqliteProgressStore.IsDamage(ex))
+        {
+            return ex.Message;
+        }
+        catch (SqliteException ex) when (SqliteProgressStore.IsLock(ex))
+        {
+            // Another game process is busy with the file: that is not damage, and the real open waits for it.
+            return null;
+        }
+    }
+
+    /// <summary>An empty database, or one holding exactly the store's table, is the store; anything else is not.</summary>
+    private static string? ShapeProblem(SqliteConnection connection)
+    {
+        using var schema = connection.CreateCommand();
+        schema.CommandText = "SELECT type, name FROM sqlite_schema ORDER BY name;";
+        var objects = new List<string>();
+        using (var reader = schema.ExecuteReader())
+            while (reader.Read()) objects.Add($"{reader.GetString(0)} {reader.GetString(1)}");
+        if (objects.Count == 0) return null;
+        if (objects is not ["table progress"])
+            return $"it is an SQLite database but not a progress store (it holds {string.Join(", ", objects.Take(5))})";
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT name, pk FROM pragma_table_info('progress') ORDER BY cid;";
+        var shape = new List<string>();
+        using (var reader = columns.ExecuteReader())
+            while (reader.Read()) shape.Add($"{reader.GetString(0)}:{reader.GetInt64(1)}");
+        return shape is ["key:1", "value:0"] ? null : $"its progress table is not the store's (columns {string.Join(", ", shape)})";
+    }
+
+    private static int PageSize(ReadOnlySpan<byte> header)
+    {
+        int raw = BinaryPrimitives.ReadUInt16BigEndian(header[16..]);
+        return raw == 1 ? 65536 : raw;
+    }
+
+    private static int Identity(ReadOnlySpan<byte> header) => BinaryPrimitives.ReadInt32BigEndian(header[60..]);
+
+    private static int ApplicationId(ReadOnlySpan<byte> header) => BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+
+    private static bool CanOpen(string file, FileAccess access)
+    {
+        try
+        {
+            using var _ = new FileStream(file, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            // Not a permission problem (a lock, a device error): SQLite's own open reports it.
+            return true;
+        }
+    }
+
+    private static byte[]? ReadHeader(string file, int length)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var buffer = new byte[Math.Min(length, stream.Length)];
+            stream.ReadExactly(buffer);
+            return buffer;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The whole log: a progress store's log stays small, and only a bounded start of a huge one is read.</summary>
+    private static byte[]? ReadAll(string file) => ReadHeader(file, 64 << 20);
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

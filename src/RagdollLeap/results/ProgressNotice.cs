@@ -1,0 +1,44 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.results;
+
+/// <summary>
+/// A small line at the bottom of the canvas, "progress could not be saved", shown for a few seconds
+/// whenever a progress write fails (a lock held by another process, a read-only file, a full disk);
+/// the log names the cause. Sits on its own label, which stays active and is blank while hidden;
+/// only failures from its own scene on count.
+/// </summary>
+public sealed class ProgressNotice : Behaviour
+{
+    public const string Text = "progress could not be saved";
+
+    /// <summary>How long the notice stays up after the latest failure (real seconds, so a paused game shows it too).</summary>
+    public const float ShowSeconds = 4f;
+
+    public Label label = null!;
+
+    private int _seenFailures;
+    private float _shownFor = float.PositiveInfinity;
+
+    internal bool Showing => label.Text.Length > 0;
+
+    protected override void Awake()
+    {
+        _seenFailures = Store.FailedWrites;
+        label.Text = "";
+    }
+
+    protected override void Update()
+    {
+        int failures = Store.FailedWrites;
+        if (failures != _seenFailures)
+        {
+            _seenFailures = failures;
+            _shownFor = 0f;
+            label.Text = Text;
+        }
+        else if (_shownFor <= ShowSeconds && (_shownFor += Time.UnscaledDeltaTime) > ShowSeconds)
+            label.Text = "";
+    }
+}

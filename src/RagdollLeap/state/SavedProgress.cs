@@ -1,0 +1,73 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
+
+namespace RagdollLeap.state;
+
+/// <summary>
+/// The progress store as the game reads it: an integer key holding anything but a whole number in
+/// its range (a text, a blob, a number beyond 32 bits, a negative "levelReached") is damage. It is
+/// logged once as "Corrupt preference file for " and the key, and read as missing, so the game
+/// plays on and its next write repairs the key. Everything else passes straight to the store.
+/// </summary>
+public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgressStore, IDisposable
+{
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>The values each integer key can hold; keys not listed take any 32-bit integer.</summary>
+    public static readonly IReadOnlyDictionary<string, (int Min, int Max)> IntRanges = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
+    {
+        // Slots below it are done; after the last chapter run it names the slot past the last one.
+        [ProgressKeys.LevelReached] = (0, LevelNumbering.SlotCount),
+        [ProgressKeys.TutorialIsDone] = (0, 1),
+        [ProgressKeys.AllLevelsComplete] = (0, 1),
+        [ProgressKeys.RateUsIsShown] = (0, 1),
+    };
+
+    /// <summary>Why a stored integer cannot be the key's value, or null when it can.</summary>
+    public static string? IntProblem(string key, StoredInt read) => read.State switch
+    {
+        StoredIntState.Damaged => "not a whole number of 32 bits",
+        StoredIntState.Valid when IntRanges.TryGetValue(key, out var r) && (read.Value < r.Min || read.Value > r.Max) =>
+            $"{read.Value} is outside {r.Min} to {r.Max}",
+        _ => null,
+    };
+
+    public IProgressStore Inner => store;
+
+    public bool HasKey(string key) => IntRanges.ContainsKey(key) ? ReadInt(key).State != StoredIntState.Missing : store.HasKey(key);
+
+    public int GetInt(string key) => ReadInt(key).Value;
+
+    public StoredInt ReadInt(string key)
+    {
+        var read = store.ReadInt(key);
+        if (IntProblem(key, read) is null) return read;
+        // Once per key and run: the menus read the same key again on every visit.
+        if (_reported.Add(key)) log.Error("Corrupt preference file for " + key);
+        return StoredInt.Missing;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _reported.Remove(key);
+        store.SetInt(key, value);
+    }
+
+    public string? GetString(string key) => store.GetString(key);
+
+    public void SetString(string key, string value) => store.SetString(key, value);
+
+    public IReadOnlyList<KeyValuePair<string, object>> All() => store.All();
+
+    public void Clear()
+    {
+        _reported.Clear();
+        store.Clear();
+    }
+
+    public int FailedWrites => store.FailedWrites;
+
+    public int PendingWrites => store.PendingWrites;
+
+    public void Dispose() => (store as IDisposable)?.Dispose();
+}
