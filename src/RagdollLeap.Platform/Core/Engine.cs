@@ -1,5 +1,6 @@
 using RagdollLeap.Platform.Audio;
 using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Replay;
 using RagdollLeap.Platform.Storage;
 
 namespace RagdollLeap.Platform.Core;
@@ -30,6 +31,8 @@ public sealed class Engine : IDisposable
         Random = new GameRandom(seed);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
+        Recorder = new FrameRecorder(this);
+        Playback = new FramePlayback(this);
     }
 
     public GameTime Time { get; } = new();
@@ -43,6 +46,12 @@ public sealed class Engine : IDisposable
     public EngineLog Log { get; } = new();
 
     public GameRandom Random { get; }
+
+    /// <summary>Records each frame's real frame time and edges once a scene asks for it.</summary>
+    public FrameRecorder Recorder { get; }
+
+    /// <summary>Plays a recording back; while it plays, the run's clock only paces the recorded frames.</summary>
+    public FramePlayback Playback { get; }
 
     /// <summary>The progress store; an in-memory one unless the program opens a file.</summary>
     public IProgressStore Store { get; set; } = new MemoryProgressStore();
@@ -86,6 +95,7 @@ public sealed class Engine : IDisposable
         }
 
         Input.Sample(Time.RealTime);
+        Recorder.Record(realFrameTime, Input.EventSpan);
         foreach (var scene in Scenes.LoadedScenes())
             for (int i = 0; i < scene.Systems.Count; i++)
                 scene.Systems[i].AfterInput();
@@ -101,15 +111,24 @@ public sealed class Engine : IDisposable
         Scenes.CompactIfNeeded();
     }
 
-    /// <summary>Runs frames from <paramref name="clock"/> until quit is asked or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames from <paramref name="clock"/> until quit is asked or <paramref name="maxFrames"/>
+    /// have run. While a replay plays, each tick of the clock presents the replay instead (see
+    /// <see cref="FramePlayback"/>).
+    /// </summary>
     public void Run(IFrameClock clock, long maxFrames = long.MaxValue, Func<bool>? keepGoing = null)
     {
         for (long n = 0; n < maxFrames && !QuitRequested; n++)
         {
             if (keepGoing is not null && !keepGoing()) break;
-            RunFrame(clock.NextFrame());
+            double frame = clock.NextFrame();
+            if (Playback.IsPlaying) Playback.WallFrame(frame);
+            else RunFrame(frame);
         }
     }
+
+    /// <summary>Draws the current state again without advancing the game (a paused or slowed replay).</summary>
+    public void Present() => Renderer?.DrawFrame(this);
 
     /// <summary>Calls one handler on every behaviour that should get callbacks now, in registration order.</summary>
     internal void ForEachBehaviour(Action<Behaviour> call, string handler)
@@ -139,6 +158,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Playback.Finish(); // hands the real store back, so it is the one disposed
         Scenes.Active.Unload();
         Scenes.KeepAliveScene.Unload();
         Log.Dispose();

@@ -9,6 +9,9 @@ public sealed class GameRandom
 
     public void Reseed(int seed) => _random = new Random(seed);
 
+    /// <summary>A seed drawn from these numbers, to start a repeatable stretch of them (a recorded attempt).</summary>
+    public int NextSeed() => _random.Next();
+
     /// <summary>A uniform float in the closed range [min, max].</summary>
     public float Range(float min, float max)
     {

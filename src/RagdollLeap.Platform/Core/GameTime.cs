@@ -77,6 +77,13 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Scaled seconds waiting in the fixed-step accumulator: part of the state a recording starts from.</summary>
+    internal double Accumulator
+    {
+        get => _accumulator;
+        set => _accumulator = value;
+    }
+
     internal void BeginFrame(double realFrameTime)
     {
         double real = Math.Clamp(realFrameTime * _playSpeed, 0, MaxRealFrameTime);

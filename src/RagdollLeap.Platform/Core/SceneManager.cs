@@ -52,6 +52,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneEntry> BuildList => _buildList;
 
+    /// <summary>True while a scene is being loaded (built and its objects created).</summary>
+    public bool IsLoading { get; private set; }
+
     /// <summary>True when a load has been asked for in this frame.</summary>
     public bool LoadPending => _pendingLoad.HasValue;
 
@@ -127,21 +130,32 @@ public sealed class SceneManager
         if (_pendingLoad is not int index) return;
         _pendingLoad = null;
         var entry = _buildList[index];
-        Active.Unload();
-        CompactBehaviours();
-        Active = new Scene(this, entry.Name, index);
-        _loaded[0] = Active;
-        UiChanged();
-        _building = true;
+        IsLoading = true;
         try
         {
-            entry.Build(Active);
+            Active.Unload();
+            CompactBehaviours();
+            Active = new Scene(this, entry.Name, index);
+            _loaded[0] = Active;
+            UiChanged();
+            _building = true;
+            try
+            {
+                entry.Build(Active);
+            }
+            finally
+            {
+                _building = false;
+            }
+            RunAwakes();
         }
         finally
         {
-            _building = false;
+            IsLoading = false;
         }
-        RunAwakes();
+        // A recording or a replay asked for by the new scene starts here, after every creation.
+        Engine.Recorder.AfterSceneLoad();
+        Engine.Playback.AfterSceneLoad();
     }
 
     internal void Register(Behaviour b)

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace RagdollLeap.Platform.Input;
 
-public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, PadDown, PadUp }
+public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, PadDown, PadUp, Wheel }
 
 /// <summary>
 /// One device edge, in the order it happened. Pointer positions are window pixels; gamepad edges
-/// name their button.
+/// name their button; a wheel turn carries its notches in <see cref="Position"/>.Y (positive away
+/// from the user).
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, PadButton Pad = PadButton.None);
 

@@ -67,6 +67,9 @@ public sealed class InputState
 
     public bool MouseHeld => _mouseHeld;
 
+    /// <summary>Wheel notches turned during this frame (positive away from the user).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Last known pointer position in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
 
@@ -86,10 +89,69 @@ public sealed class InputState
     /// <summary>The interface takes the mouse press at <paramref name="eventIndex"/> of <see cref="Events"/>: the game does not see it.</summary>
     public void TakePress(int eventIndex) => _takenPresses.Add(eventIndex);
 
+    internal ReadOnlySpan<InputEvent> EventSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events);
+
+    /// <summary>What is held down and where the pointer is, between frames: all the pointer's memory of earlier frames.</summary>
+    public HeldInput Held
+    {
+        get
+        {
+            var presses = new List<string>();
+            if (_mouse.Held) presses.Add(HeldInput.Press("mouse", _mouse.Ignored));
+            if (_space.Held) presses.Add(HeldInput.Press("space", _space.Ignored));
+            foreach (var (button, c) in _pad.OrderBy(p => p.Key))
+                if (c.Held) presses.Add(HeldInput.Press("pad" + button, c.Ignored));
+            return new HeldInput(_mouseHeld, _held.Where(k => k != Key.None).OrderBy(k => k).ToArray(), PointerPosition, _gameHeld,
+                presses.ToArray(), _swallowedKeys.OrderBy(k => k).ToArray());
+        }
+    }
+
+    /// <summary>
+    /// Puts what was held back as it was at another moment (a replay's start, or the real devices
+    /// when a replay ends), with no edges this frame.
+    /// </summary>
+    public void Restore(HeldInput held)
+    {
+        _held.Clear();
+        foreach (var k in held.Keys) _held.Add(k);
+        _swallowedKeys.Clear();
+        foreach (var k in held.Swallowed) _swallowedKeys.Add(k);
+        _mouseHeld = held.MouseHeld;
+        _gameHeld = held.GameHeld;
+        PointerPosition = held.PointerPosition;
+        _mouse.Set(false, false);
+        _space.Set(false, false);
+        foreach (var c in _pad.Values) c.Set(false, false);
+        foreach (string press in held.Presses)
+        {
+            bool ignored = press.EndsWith('!');
+            string name = ignored ? press[..^1] : press;
+            if (name == "mouse") _mouse.Set(true, ignored);
+            else if (name == "space") _space.Set(true, ignored);
+            else if (name.StartsWith("pad", StringComparison.Ordinal) && Enum.TryParse(name[3..], out PadButton b)) PadContributor(b).Set(true, ignored);
+        }
+        PointerDown = PointerUp = MouseDown = MouseUp = false;
+        WheelDelta = 0;
+        _downThisFrame.Clear();
+        _upThisFrame.Clear();
+        _events.Clear();
+        _takenPresses.Clear();
+        _captured = false;
+    }
+
+    /// <summary>Samples <paramref name="source"/> as a frame does (a second reader of the devices: a replay's viewer).</summary>
+    public void SampleFrom(IInputSource source, double realTime)
+    {
+        Source = source;
+        Sample(realTime);
+        ResolvePointer();
+    }
+
     /// <summary>Reads this frame's edges: keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.</summary>
     internal void Sample(double realTime)
     {
         PointerDown = PointerUp = MouseDown = MouseUp = false;
+        WheelDelta = 0;
         _downThisFrame.Clear();
         _upThisFrame.Clear();
         _events.Clear();
@@ -179,6 +241,9 @@ public sealed class InputState
             case InputEventKind.PadUp when e.Pad == PadButton.Start:
                 KeyReleased(Key.Escape);
                 break;
+            case InputEventKind.Wheel:
+                WheelDelta += e.Position.Y;
+                break;
         }
     }
 
@@ -202,6 +267,16 @@ public sealed class InputState
 
         public bool Counts => _held && !_ignored;
 
+        public bool Held => _held;
+
+        public bool Ignored => _ignored;
+
+        public void Set(bool held, bool ignored)
+        {
+            _held = held;
+            _ignored = held && ignored;
+        }
+
         public void Press(bool ignore)
         {
             if (_held) return;
@@ -214,5 +289,26 @@ public sealed class InputState
             _held = false;
             _ignored = false;
         }
+    }
+}
+
+/// <summary>The held state of the devices between frames: the mouse button, the keys held and the pointer position.</summary>
+/// <summary>
+/// The held state of the devices between frames: the mouse button, the keys held, the pointer
+/// position, whether the game's pointer is held, the presses that hold it ("mouse", "space",
+/// "padA", with "!" when the game ignores that press) and keys held since a card swallowed them.
+/// </summary>
+public sealed record HeldInput(bool MouseHeld, Key[] Keys, Vector2 PointerPosition, bool GameHeld, string[] Presses, Key[] Swallowed)
+{
+    public static HeldInput None { get; } = new(false, [], new Vector2(-1, -1), false, [], []);
+
+    internal static string Press(string name, bool ignored) => ignored ? name + "!" : name;
+
+    /// <summary>True when <paramref name="press"/> names a press a held state can hold.</summary>
+    public static bool IsPress(string press)
+    {
+        string name = press.EndsWith('!') ? press[..^1] : press;
+        return name is "mouse" or "space"
+               || (name.StartsWith("pad", StringComparison.Ordinal) && Enum.TryParse(name[3..], out PadButton b) && Enum.IsDefined(b) && !int.TryParse(name[3..], out _));
     }
 }

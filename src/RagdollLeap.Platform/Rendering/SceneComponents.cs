@@ -20,6 +20,15 @@ public sealed class Camera : Component
 
     public Rgba Background { get; set; } = new(0.55f, 0.75f, 0.95f);
 
+    /// <summary>
+    /// Where the view is drawn from instead of the object's pose, or null (default). A viewer's
+    /// free camera sets it, so whatever moves the camera object goes on undisturbed.
+    /// </summary>
+    public CameraView? ViewOverride { get; set; }
+
+    /// <summary>The pose the view is drawn from.</summary>
+    public CameraView View => ViewOverride ?? new CameraView(Transform.Position, Transform.Rotation);
+
     /// <summary>The vertical field of view in degrees used for a window of <paramref name="aspect"/> (width ÷ height).</summary>
     public float VerticalFieldOfViewFor(float aspect)
     {
@@ -28,6 +37,14 @@ public sealed class Camera : Component
         float needed = 2f * MathF.Atan(tanHalf) * VectorMath.Rad2Deg;
         return Math.Min(Math.Max(FieldOfView, needed), 150f);
     }
+}
+
+/// <summary>A camera pose: position, and a rotation whose +z is the line of sight and +y the screen's up.</summary>
+public readonly record struct CameraView(Vector3 Position, Quaternion Rotation)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 }
 
 public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane }

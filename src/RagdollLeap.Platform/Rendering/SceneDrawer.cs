@@ -21,10 +21,10 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
         DrawSky(horizon, width, height);
         if (camera is null) return;
 
-        var t = camera.Transform;
-        Vector3 eye = t.Position;
+        var view = camera.View;
+        Vector3 eye = view.Position;
         float fov = camera.VerticalFieldOfViewFor(width / (float)Math.Max(1, height));
-        var cam3 = new Camera3D(eye, eye + t.Forward, t.Up, fov, CameraProjection.Perspective);
+        var cam3 = new Camera3D(eye, eye + view.Forward, view.Up, fov, CameraProjection.Perspective);
         lighting.SetView(eye, Rgb(SkyTop(horizon)), Rgb(horizon), HazeDensity);
 
         Raylib.BeginMode3D(cam3);

@@ -45,6 +45,9 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
         _keys.Update(_nextKey, _keyDown, _pending);
         CapturePads();
 
+        float wheel = Raylib.GetMouseWheelMove(); // per poll: raylib clears it at the next one
+        if (wheel != 0) _pending.Add(new InputEvent(InputEventKind.Wheel, Position: new Vector2(0, wheel)));
+
         if (taps is null)
         {
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);

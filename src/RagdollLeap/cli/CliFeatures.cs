@@ -7,6 +7,7 @@ public static class CliFeatures
     [
         new ProgressFeature(),
         new LevelDataFeature(),
+        new ReplayFeature(),
         new DirectLevelStartFeature(),
         new ReportFeature(),
         new InputLogFeature(),

@@ -3,9 +3,11 @@ using RagdollLeap.content;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Audio;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.replay;
 using RagdollLeap.results;
 using RagdollLeap.scenes.levels;
 using RagdollLeap.scenes.prefabs;
+using RagdollLeap.state;
 
 namespace RagdollLeap.scenes;
 
@@ -32,6 +34,24 @@ public static class LevelScene
         var jumper = AddController(rig, level, camera, course.Goal, status);
         AddFeet(rig, jumper);
         foreach (var part in rig.GuardedParts) part.GameObject.AddComponent<collisionDetector>().p = jumper;
+        AddReplay(scene, slot, level, jumper, status, canvas);
+    }
+
+    /// <summary>The attempt's recorder, the ghost of the best attempt and the way into a replay.</summary>
+    private static void AddReplay(Scene scene, int slot, LevelSpec level, playerController jumper, AttemptStatusHolder.Parts status, canvasScript canvas)
+    {
+        var go = scene.CreateObject("replay");
+        var recorder = go.AddComponent<attemptRecorder>();
+        recorder.levelName = SceneList.SlotSceneName(slot);
+        recorder.buildIndex = LevelNumbering.BuildIndexOfSlot(slot);
+        recorder.levelFingerprint = LevelFingerprint.Of(level);
+        recorder.jumper = jumper;
+        recorder.manager = status.Manager;
+        recorder.canvas = canvas;
+        var ghost = go.AddComponent<ghostFigure>();
+        ghost.levelName = recorder.levelName;
+        ghost.jumper = jumper;
+        go.AddComponent<replayOffer>();
     }
 
     private static playerController AddController(JumperRig rig, LevelSpec level, cameraScript camera, Transform goal, AttemptStatusHolder.Parts status)

@@ -1,0 +1,102 @@
+using System.CommandLine;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.replay;
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.cli;
+
+/// <summary>
+/// <c>replay FILE</c> plays a replay file in the window (or <c>--headless --report</c> re-runs it
+/// and prints the run report, so a replay file is also a bug report); <c>--verify</c> exits 0 only
+/// when the re-run reproduces the file's result; <c>--solution LEVEL</c> plays the solver's stored
+/// gesture instead of a file. <c>replay export SCENE FILE</c> writes a level's best attempt to a
+/// file. Window options (<c>--window-size</c>, <c>--frames</c>, <c>--screenshot</c>) pass through.
+/// </summary>
+public static class ReplayCommand
+{
+    public static Command Create()
+    {
+        var file = new Argument<string?>("FILE") { Description = "Replay file to play", Arity = ArgumentArity.ZeroOrOne };
+        var headless = new Option<bool>("--headless") { Description = "Re-run without a window, as fast as the machine allows" };
+        var report = new Option<bool>("--report") { Description = "Print the run report (one JSON line) at the end" };
+        var verify = new Option<bool>("--verify") { Description = "Re-run headless; exit 0 only when it reproduces the file's result" };
+        var solution = new Option<string?>("--solution") { Description = "Play this level's stored solution instead of a file", HelpName = "LEVEL" };
+
+        var command = new Command("replay", "Play a replay file or a level's stored solution") { TreatUnmatchedTokensAsErrors = false };
+        command.Arguments.Add(file);
+        command.Options.Add(headless);
+        command.Options.Add(report);
+        command.Options.Add(verify);
+        command.Options.Add(solution);
+        command.Subcommands.Add(CreateExport());
+        command.SetAction(parse => CommandLine.Guard(() =>
+        {
+            string? path = parse.GetValue(file);
+            string? level = parse.GetValue(solution);
+            if ((path is null) == (level is null)) throw new UsageException("replay needs a FILE or --solution LEVEL (one of them)");
+            var args = new List<string>();
+            if (path is not null) args.AddRange(["--replay-file", path]);
+            else args.AddRange(["--replay-solution", level!]);
+            if (parse.GetValue(headless) || parse.GetValue(verify)) args.Add("--headless");
+            if (parse.GetValue(verify)) args.Add("--replay-verify");
+            if (parse.GetValue(report)) args.Add("--report");
+            if (parse.GetValue(GameOptionSet.DataDir) is { } dir) args.AddRange(["--data-dir", dir]);
+            args.AddRange(parse.UnmatchedTokens);
+            return CommandLine.Run([.. args]);
+        }));
+        return command;
+    }
+
+    private static Command CreateExport()
+    {
+        var scene = new Argument<string>("SCENE") { Description = "Level name (level05) or build index (2 to 29)" };
+        var file = new Argument<string>("FILE") { Description = "Replay file to write" };
+        var export = new Command("export", "Write a level's best attempt to a replay file");
+        export.Arguments.Add(scene);
+        export.Arguments.Add(file);
+        export.SetAction(parse => CommandLine.Guard(() =>
+            Export(parse.GetValue(scene)!, parse.GetValue(file)!, parse.GetValue(GameOptionSet.DataDir), parse.InvocationConfiguration.Output)));
+        return export;
+    }
+
+    public static int Export(string scene, string path, string? dataDir, TextWriter output)
+    {
+        var levels = LevelData.Default;
+        string level = LevelName(levels, scene);
+        var dir = DataDirectory.Prepare(DataDirectory.Resolve(dataDir));
+        if (!dir.Ok) return CommandLine.Fail(dir.Error!);
+        using var log = new EngineLog();
+        AttemptRecording? best;
+        try
+        {
+            using var store = ProgressStoreOpener.Open(dir.Path, log);
+            best = BestAttempts.Load(store, log, level);
+        }
+        catch (ProgressStoreException ex)
+        {
+            return CommandLine.Fail(ex.Message);
+        }
+        if (best is null) return CommandLine.Fail($"{level} has no best attempt yet: win it first");
+        try
+        {
+            File.WriteAllText(path, ReplayFile.Write(best));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return CommandLine.Fail($"{path}: cannot be written ({ex.Message})");
+        }
+        output.WriteLine($"{level}: best attempt ({best.Result}) written to {path}");
+        return CommandLine.ExitOk;
+    }
+
+    /// <summary>The level named by SCENE (a level name or a build index); anything else is a usage error.</summary>
+    private static string LevelName(LevelData levels, string scene)
+    {
+        var slot = int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index)
+            ? levels.Slots.FirstOrDefault(s => s.Slot + 2 == index)
+            : levels.Slots.FirstOrDefault(s => s.Name == scene);
+        if (slot is null || slot.IsChapterRun) throw new UsageException($"replay export: '{scene}' is no level (a level name such as level05, or its build index)");
+        return slot.Name;
+    }
+}

@@ -1,0 +1,16 @@
+using RagdollLeap.Platform.Replay;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// One recorded attempt of a level: which level (by name and build index, with the fingerprint of
+/// its data and the game's version when it was recorded), what reached the engine from the scene's
+/// start to the verdict and the settle, and the outcome it produced.
+/// </summary>
+public sealed record AttemptRecording(
+    string Level,
+    int BuildIndex,
+    string GameVersion,
+    string LevelFingerprint,
+    FrameRecording Frames,
+    AttemptOutcome Result);

@@ -1,0 +1,52 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// The best attempt of each level, the winning one with the highest score, kept in the progress
+/// store as its replay file text under a key of its own per level ("bestAttempt.level05").
+/// </summary>
+public static class BestAttempts
+{
+    public const string KeyPrefix = "bestAttempt.";
+
+    public static string KeyOf(string level) => KeyPrefix + level;
+
+    /// <summary>The stored best attempt of <paramref name="level"/>, or null (none, or unreadable: logged).</summary>
+    public static AttemptRecording? Load(IProgressStore store, EngineLog log, string level)
+    {
+        string? text = store.GetString(KeyOf(level));
+        if (text is null) return null;
+        try
+        {
+            return ReplayFile.Read(text, $"the best attempt of {level}");
+        }
+        catch (ReplayFileException ex)
+        {
+            log.Warning($"{ex.Message}; it is ignored");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="attempt"/> when it won and beats the stored one (or the stored one is
+    /// unreadable or from the level's data before a change). True when it was stored.
+    /// </summary>
+    public static bool Offer(IProgressStore store, EngineLog log, AttemptRecording attempt)
+    {
+        if (!attempt.Result.Won) return false;
+        var best = Load(store, log, attempt.Level);
+        if (best is not null && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score) return false;
+        try
+        {
+            store.SetString(KeyOf(attempt.Level), ReplayFile.Write(attempt));
+            return true;
+        }
+        catch (ProgressStoreException ex)
+        {
+            log.Error($"The best attempt of {attempt.Level} could not be stored: {ex.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Replay;
+using RagdollLeap.results;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// The replay file: small, versioned, plain text. A header (format, game version, level, the level
+/// data's fingerprint, the start state, the result), then one line per frame: its real frame time
+/// and its edges (<c>d@x,y</c> press, <c>u@x,y</c> release, <c>m@x,y</c> move, <c>k+Key</c> and
+/// <c>k-Key</c>, gamepad <c>p+Button</c> and <c>p-Button</c>, <c>w@notches</c>), then <c>end</c>. Numbers round-trip exactly. Lines starting with
+/// <c>#</c> are comments. Reading never trusts the file: every fault is one line naming it.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Magic = "ragdoll-leap replay";
+    public const int FormatVersion = 1;
+
+    /// <summary>Longest replay read: an hour at 60 frames per second.</summary>
+    public const int MaxFrames = 216_000;
+
+    /// <summary>Largest file read, in bytes; a real attempt is a few kilobytes.</summary>
+    public const long MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>The longest real frame time a file may hold, seconds.</summary>
+    public const double MaxFrameTime = 10;
+
+    private const int MaxEventsPerFrame = 256;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string Write(AttemptRecording a)
+    {
+        var s = new StringBuilder(64 + a.Frames.FrameCount * 24);
+        var start = a.Frames.Start;
+        var r = a.Result;
+        s.Append(Magic).Append(' ').Append(FormatVersion.ToString(Inv)).Append('\n');
+        s.Append("game ").Append(a.GameVersion).Append('\n');
+        s.Append("level ").Append(a.Level).Append(' ').Append(a.BuildIndex.ToString(Inv)).Append('\n');
+        s.Append("fingerprint ").Append(a.LevelFingerprint).Append('\n');
+        s.Append("start accumulator=").Append(start.Accumulator.ToString("R", Inv))
+            .Append(" seed=").Append(start.Seed.ToString(Inv))
+            .Append(" mouse=").Append(start.Held.MouseHeld ? '1' : '0')
+            .Append(" keys=").Append(List(start.Held.Keys.Select(k => k.ToString())))
+            .Append(" pointer=").Append(Point(start.Held.PointerPosition))
+            .Append(" held=").Append(start.Held.GameHeld ? '1' : '0')
+            .Append(" presses=").Append(List(start.Held.Presses))
+            .Append(" swallowed=").Append(List(start.Held.Swallowed.Select(k => k.ToString()))).Append('\n');
+        s.Append("result status=").Append(r.Status)
+            .Append(" stars=").Append(r.Stars.ToString(Inv))
+            .Append(" score=").Append(r.Score.ToString(Inv))
+            .Append(" flips=").Append(r.Flips.ToString(Inv))
+            .Append(" airTime=").Append(r.AirTime.ToString("R", Inv))
+            .Append(" landingDistance=").Append(r.LandingDistance is float d ? d.ToString("R", Inv) : "none").Append('\n');
+        s.Append("frames ").Append(a.Frames.FrameCount.ToString(Inv)).Append('\n');
+        for (int i = 0; i < a.Frames.FrameCount; i++)
+        {
+            s.Append(a.Frames.FrameTime(i).ToString("R", Inv));
+            foreach (var e in a.Frames.FrameEvents(i)) s.Append(' ').Append(Event(e));
+            s.Append('\n');
+        }
+        s.Append("end\n");
+        return s.ToString();
+    }
+
+    /// <summary>Reads a replay file from disk; the path is only ever opened as a file.</summary>
+    public static AttemptRecording ReadFile(string path)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayFileException($"{path}: no such file");
+            if (info.Length > MaxBytes) throw new ReplayFileException($"{path}: too large to be a replay ({info.Length} bytes)");
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"{path}: cannot be read ({ex.Message})");
+        }
+        return Read(text, path);
+    }
+
+    /// <summary>Parses <paramref name="text"/>; <paramref name="source"/> names it in errors.</summary>
+    public static AttemptRecording Read(string text, string source) => new Reader(text, source).Read();
+
+    private static string List(IEnumerable<string> items) => string.Join(',', items) is { Length: > 0 } s ? s : "-";
+
+    private static string Point(Vector2 p) => p.X.ToString("R", Inv) + "," + p.Y.ToString("R", Inv);
+
+    private static string Event(InputEvent e) => e.Kind switch
+    {
+        InputEventKind.PointerDown => "d@" + Point(e.Position),
+        InputEventKind.PointerUp => "u@" + Point(e.Position),
+        InputEventKind.PointerMove => "m@" + Point(e.Position),
+        InputEventKind.KeyDown => "k+" + e.Key,
+        InputEventKind.KeyUp => "k-" + e.Key,
+        InputEventKind.PadDown => "p+" + e.Pad,
+        InputEventKind.PadUp => "p-" + e.Pad,
+        InputEventKind.Wheel => "w@" + e.Position.Y.ToString("R", Inv),
+        _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "no such edge"),
+    };
+
+    private sealed class Reader(string text, string source)
+    {
+        private readonly string[] _lines = text.Split('\n');
+        private int _next;
+        private int _lineNo;
+
+        public AttemptRecording Read()
+        {
+            if (text.Length == 0) throw Fail("is empty");
+            string first = NextLine() ?? throw Fail("is empty");
+            if (!first.StartsWith(Magic + " ", StringComparison.Ordinal)) throw Fail("is not a Ragdoll Leap replay");
+            if (!int.TryParse(first.AsSpan(Magic.Length + 1), NumberStyles.None, Inv, out int version) || version < 1)
+                throw Fail("has an unreadable format version");
+            if (version > FormatVersion)
+                throw Fail($"was written by a newer game (replay format {version}; this game reads format {FormatVersion})");
+
+            string game = Field("game");
+            if (game.Length > 40 || game.Any(c => char.IsControl(c) || c == ' ')) throw FailLine("'game' needs a version such as 1.0.0");
+            var level = Field("level").Split(' ');
+            if (level.Length != 2 || !IsName(level[0]) || !int.TryParse(level[1], NumberStyles.None, Inv, out int buildIndex))
+                throw FailLine("'level' needs a level name and its build index");
+            string fingerprint = Field("fingerprint");
+            if (fingerprint.Length != 16 || !fingerprint.All(Uri.IsHexDigit)) throw FailLine("'fingerprint' needs 16 hex digits");
+
+            var start = Pairs("start", ["accumulator", "seed", "mouse", "keys", "pointer", "held", "presses", "swallowed"]);
+            string[] presses = start["presses"] == "-" ? [] : start["presses"].Split(',');
+            foreach (string p in presses)
+                if (!HeldInput.IsPress(p)) throw FailLine($"'{Clip(p)}' is no press");
+            var held = new HeldInput(Flag(start["mouse"], "mouse"), Keys(start["keys"]), ParsePoint(start["pointer"], "pointer"),
+                Flag(start["held"], "held"), presses, Keys(start["swallowed"]));
+            var recordingStart = new RecordingStart(Finite(start["accumulator"], "accumulator", 0, 1), Int(start["seed"], "seed"), held);
+
+            var res = Pairs("result", ["status", "stars", "score", "flips", "airTime", "landingDistance"]);
+            if (!Enum.TryParse(res["status"], out AttemptStatus status) || !Enum.IsDefined(status) || int.TryParse(res["status"], out _))
+                throw FailLine($"unknown status '{Clip(res["status"])}'");
+            var result = new AttemptOutcome(status, Int(res["stars"], "stars"), Int(res["score"], "score"), Int(res["flips"], "flips"),
+                (float)Finite(res["airTime"], "airTime", 0, 3600),
+                res["landingDistance"] == "none" ? null : (float)Finite(res["landingDistance"], "landingDistance", 0, 1e6));
+
+            string framesText = Field("frames");
+            if (!int.TryParse(framesText, NumberStyles.None, Inv, out int frameCount)) throw FailLine("'frames' needs a count");
+            if (frameCount > MaxFrames) throw FailLine($"{frameCount} frames is more than a replay holds ({MaxFrames})");
+
+            var frames = new FrameRecording(recordingStart, Math.Max(1, frameCount));
+            var events = new List<InputEvent>();
+            for (int i = 0; i < frameCount; i++)
+            {
+                string? line = NextLine();
+                if (line is null || line == "end") throw Fail($"is truncated: {i} of {frameCount} frames");
+                events.Clear();
+                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                double time = Finite(parts[0], "frame time", 0, MaxFrameTime);
+                if (parts.Length - 1 > MaxEventsPerFrame) throw FailLine("too many edges in one frame");
+                for (int p = 1; p < parts.Length; p++) events.Add(ParseEvent(parts[p]));
+                frames.AddFrame(time, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
+            }
+            string? last = NextLine();
+            if (last is null) throw Fail("is truncated: no 'end' after the frames");
+            if (last != "end") throw FailLine($"holds more frames than the {frameCount} it declares");
+            if (NextLine() is not null) throw FailLine("has data after its end");
+            return new AttemptRecording(level[0], buildIndex, game, fingerprint, frames, result);
+        }
+
+        private string? NextLine()
+        {
+            while (_next < _lines.Length)
+            {
+                string line = _lines[_next++].TrimEnd('\r');
+                _lineNo = _next;
+                if (line.Length == 0 && _next == _lines.Length) return null; // the final newline
+                if (line.StartsWith('#')) continue;
+                return line;
+            }
+            return null;
+        }
+
+        private string Field(string name)
+        {
+            string? line = NextLine();
+            if (line is null) throw Fail($"is truncated: no '{name}' line");
+            if (!line.StartsWith(name + " ", StringComparison.Ordinal) || line.Length == name.Length + 1)
+                throw FailLine($"expected '{name} ...'");
+            return line[(name.Length + 1)..];
+        }
+
+        /// <summary>A line of name=value pairs holding exactly the names given.</summary>
+        private Dictionary<string, string> Pairs(string name, string[] keys)
+        {
+            var found = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (string pair in Field(name).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int eq = pair.IndexOf('=');
+                if (eq <= 0) throw FailLine($"'{Clip(pair)}' is not name=value");
+                string key = pair[..eq];
+                if (!keys.Contains(key)) throw FailLine($"'{name}' has no value '{Clip(key)}'");
+                if (!found.TryAdd(key, pair[(eq + 1)..])) throw FailLine($"'{key}' is given twice");
+            }
+            foreach (string k in keys)
+                if (!found.ContainsKey(k)) throw FailLine($"'{name}' misses '{k}'");
+            return found;
+        }
+
+        private InputEvent ParseEvent(string token)
+        {
+            if (token.Length >= 2 && token[0] == 'p' && token[1] is '+' or '-')
+            {
+                if (!IsName(token[2..]) || !Enum.TryParse(token[2..], out PadButton pad) || !Enum.IsDefined(pad) || pad == PadButton.None)
+                    throw FailLine($"'{Clip(token)}' names no gamepad button");
+                return new InputEvent(token[1] == '+' ? InputEventKind.PadDown : InputEventKind.PadUp, Pad: pad);
+            }
+            if (token.Length >= 2 && token[0] == 'k' && token[1] is '+' or '-')
+            {
+                var key = ParseKey(token[2..]);
+                return new InputEvent(token[1] == '+' ? InputEventKind.KeyDown : InputEventKind.KeyUp, key);
+            }
+            if (token.Length < 3 || token[1] != '@') throw FailLine($"'{Clip(token)}' is not an edge");
+            string arg = token[2..];
+            return token[0] switch
+            {
+                'd' => new InputEvent(InputEventKind.PointerDown, Position: ParsePoint(arg, token)),
+                'u' => new InputEvent(InputEventKind.PointerUp, Position: ParsePoint(arg, token)),
+                'm' => new InputEvent(InputEventKind.PointerMove, Position: ParsePoint(arg, token)),
+                'w' => new InputEvent(InputEventKind.Wheel, Position: new Vector2(0, (float)Finite(arg, token, -1e4, 1e4))),
+                _ => throw FailLine($"'{Clip(token)}' is not an edge"),
+            };
+        }
+
+        private Key ParseKey(string name)
+        {
+            if (!IsName(name) || !Enum.TryParse(name, out Key key) || !Enum.IsDefined(key) || key == Key.None)
+                throw FailLine($"'{Clip(name)}' is no key");
+            return key;
+        }
+
+        private Key[] Keys(string list) => list == "-" ? [] : list.Split(',').Select(ParseKey).ToArray();
+
+        private Vector2 ParsePoint(string text, string what)
+        {
+            var xy = text.Split(',');
+            if (xy.Length != 2) throw FailLine($"'{Clip(what)}' needs x,y");
+            return new Vector2((float)Finite(xy[0], what, -1e6, 1e6), (float)Finite(xy[1], what, -1e6, 1e6));
+        }
+
+        private bool Flag(string text, string what) => text switch
+        {
+            "0" => false,
+            "1" => true,
+            _ => throw FailLine($"'{Clip(what)}' must be 0 or 1"),
+        };
+
+        private int Int(string text, string what) =>
+            int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v) ? v : throw FailLine($"'{Clip(what)}' is not a whole number");
+
+        private double Finite(string text, string what, double min, double max) =>
+            double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && v >= min && v <= max
+                ? v
+                : throw FailLine($"'{Clip(what)}' value '{Clip(text)}' is not a number from {min.ToString(Inv)} to {max.ToString(Inv)}");
+
+        private static bool IsName(string s) => s.Length is > 0 and <= 40 && s.All(char.IsAsciiLetterOrDigit);
+
+        /// <summary>A piece of the file as it may appear in a message: short, and no control characters.</summary>
+        private static string Clip(string s)
+        {
+            string shown = new(s.Take(24).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+            return s.Length <= 24 ? shown : shown + "…";
+        }
+
+        private ReplayFileException Fail(string what) => new($"{source}: {what}");
+
+        private ReplayFileException FailLine(string what) => new($"{source}: line {_lineNo}: {what}");
+    }
+}
+
+/// <summary>A replay file that cannot be used; the message is one line naming the file and the fault.</summary>
+public sealed class ReplayFileException(string message) : Exception(message);

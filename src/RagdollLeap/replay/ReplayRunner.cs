@@ -1,0 +1,73 @@
+using RagdollLeap.cli;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Replay;
+using RagdollLeap.Platform.Services;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.scenes;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
+
+namespace RagdollLeap.replay;
+
+/// <summary>What a headless re-run of a recording produced: the outcome, the run report line and the error lines.</summary>
+public sealed record ReplayRun(AttemptOutcome? Outcome, string Report, int Errors);
+
+/// <summary>
+/// Runs levels headless in an engine of their own: a recording played back (a check, a ghost), or a
+/// scripted gesture recorded into one (the solver's solutions as replays). The second engine has an
+/// in-memory store and no adverts, and the game-wide state is single play of the level for the run
+/// and the caller's again afterwards, so the live game never notices it.
+/// </summary>
+public static class ReplayRunner
+{
+    /// <summary>Real seconds after the verdict that a recording keeps, so a crash right after a landing still counts.</summary>
+    public const double SettleSeconds = 1.0;
+
+    /// <summary>A scripted attempt still undecided after this many frames (12 s at 60 per second) is recorded as it stands.</summary>
+    public const int FrameCap = 720;
+
+    /// <summary>Plays <paramref name="recording"/> on <paramref name="buildIndex"/>; <paramref name="afterFrame"/> sees the engine after each frame.</summary>
+    public static ReplayRun Run(LevelData levels, int buildIndex, FrameRecording recording, Action<Engine>? afterFrame = null)
+    {
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(buildIndex));
+        using var engine = NewEngine(levels);
+        engine.Scenes.LoadImmediately(buildIndex);
+        engine.Playback.Start(recording);
+        while (engine.Playback.RunNext()) afterFrame?.Invoke(engine);
+        afterFrame?.Invoke(engine);
+        return new ReplayRun(AttemptOutcome.Read(engine), RunReport.Build(engine), engine.Log.ErrorCount);
+    }
+
+    /// <summary>
+    /// Plays an <c>--input</c> script on a level at 60 frames per second and records it as a player's
+    /// attempt is recorded, from the scene's start to the verdict and the settle.
+    /// </summary>
+    public static AttemptRecording Record(LevelData levels, int buildIndex, string script)
+    {
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(buildIndex));
+        using var engine = NewEngine(levels);
+        engine.Input.Source = ScriptedInput.Parse(script);
+        engine.Scenes.LoadImmediately(buildIndex);
+        var recorder = engine.Scenes.FindBehaviour<attemptRecorder>()
+                       ?? throw new InvalidOperationException($"scene {buildIndex} records no attempts: it is not a level");
+        var clock = new FixedStepClock();
+        for (int frame = 0; frame < FrameCap && recorder.Finished is null; frame++) engine.RunFrame(clock.NextFrame());
+        if (recorder.Finished is null)
+        {
+            recorder.Finish();
+            engine.RunFrame(0); // hands it over at the end of a frame that adds no time
+        }
+        return recorder.Finished ?? throw new InvalidOperationException($"scene {buildIndex} recorded nothing");
+    }
+
+    private static Engine NewEngine(LevelData levels)
+    {
+        var engine = new Engine(seed: 1);
+        engine.Log.WriteToConsole = false;
+        engine.Store = new MemoryProgressStore();
+        engine.Services().Ads = new NoAdService();
+        SceneList.Register(engine.Scenes, levels);
+        return engine;
+    }
+}

@@ -1,0 +1,92 @@
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Replay;
+using RagdollLeap.results;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// Records every attempt of its level: from the scene's start the engine keeps each frame's real
+/// frame time and edges; once the attempt is decided only the time goes on (a tap on the results
+/// panel is not part of the attempt) until the settle has passed. The finished recording goes to
+/// the replay director, which keeps it for the replay button and as the level's best attempt.
+/// Nothing is recorded while a replay plays.
+/// </summary>
+public sealed class attemptRecorder : Behaviour
+{
+    public string levelName = "";
+    public int buildIndex;
+    public string levelFingerprint = "";
+    public playerController jumper = null!;
+    public managerScript manager = null!;
+    public canvasScript canvas = null!;
+
+    private bool _recording;
+    private bool _decided;
+    private double _settled;
+
+    /// <summary>The attempt once recorded, or null.</summary>
+    public AttemptRecording? Finished { get; private set; }
+
+    /// <summary>True once the attempt has a verdict.</summary>
+    public bool Decided => _decided;
+
+    protected override void Awake()
+    {
+        _recording = !Engine.Playback.IsPlaying && !Engine.Playback.IsStarting;
+        if (_recording) Engine.Recorder.Begin();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_recording) return;
+        if (!_decided)
+        {
+            if (manager.status == AttemptStatus.Playing) return;
+            _decided = true;
+            Engine.Recorder.EndEdges();
+            return;
+        }
+        _settled += Time.UnscaledDeltaTime;
+        if (_settled >= ReplayRunner.SettleSeconds) Finish();
+    }
+
+    /// <summary>
+    /// Ends the recording with this frame (the replay button does not wait for the settle). The
+    /// outcome is read at the end of the frame, after the crash checks that run there, and the
+    /// attempt then goes to the director and to <paramref name="then"/>.
+    /// </summary>
+    public void Finish(Action<AttemptRecording>? then = null)
+    {
+        if (Finished is { } done)
+        {
+            then?.Invoke(done);
+            return;
+        }
+        if (!_recording) return;
+        _recording = false;
+        if (Engine.Recorder.End() is { } frames) StartSequence(HandOverAtEndOfFrame(frames, then));
+    }
+
+    private IEnumerator<Wait> HandOverAtEndOfFrame(FrameRecording frames, Action<AttemptRecording>? then)
+    {
+        yield return Wait.EndOfFrame;
+        HandOver(frames);
+        then?.Invoke(Finished!);
+    }
+
+    private void HandOver(FrameRecording frames)
+    {
+        Finished = new AttemptRecording(levelName, buildIndex, LevelFingerprint.GameVersion, levelFingerprint, frames,
+            AttemptOutcome.Of(jumper, manager, canvas));
+        if (_decided) replayDirector.Of(Engine).AttemptFinished(Finished);
+    }
+
+    // Leaving the scene during the settle still keeps a decided attempt, as it stands.
+    protected override void OnDetached()
+    {
+        if (!_decided || Finished is not null) return;
+        if (_recording && Engine.Recorder.End() is { } frames) HandOver(frames);
+        _recording = false;
+    }
+}

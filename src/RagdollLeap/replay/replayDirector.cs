@@ -1,0 +1,114 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.scenes.prefabs;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// Keeps the attempts of this run and plays them back: the latest recorded attempt (for the replay
+/// button and key), the best attempts through the progress store, the ghost's track (worked out
+/// once per best attempt, not at every restart) and a ghost loaded from a file. It lives in the
+/// keep-alive scene and is made on first use.
+/// </summary>
+public sealed class replayDirector : Behaviour
+{
+    private ReplayBar.Parts _bar = null!;
+    private ReplayControls _controls = null!;
+    private (string Level, object Key, GhostTrack Track)? _ghost;
+
+    /// <summary>The level data the ghost's second engine builds levels from.</summary>
+    public LevelData levels = null!;
+
+    /// <summary>The attempt recorded last in this run, or null.</summary>
+    public AttemptRecording? Latest { get; private set; }
+
+    /// <summary>The attempt replayed last, or null.</summary>
+    public AttemptRecording? LastPlayed { get; private set; }
+
+    /// <summary>A ghost for its level given from outside (a friend's replay file); it replaces that level's best attempt.</summary>
+    public AttemptRecording? GhostOverride { get; set; }
+
+    internal ReplayControls Controls => _controls;
+
+    internal ReplayBar.Parts Bar => _bar;
+
+    /// <summary>The engine's director, made in the keep-alive scene when there is none yet.</summary>
+    public static replayDirector Of(Engine engine)
+    {
+        if (engine.Scenes.FindBehaviour<replayDirector>() is { } found) return found;
+        var go = engine.Scenes.KeepAliveScene.CreateObject("replayDirector");
+        var d = go.AddComponent<replayDirector>();
+        d.Setup();
+        return d;
+    }
+
+    private void Setup()
+    {
+        levels = LevelData.Default;
+        _bar = ReplayBar.Build(GameObject.Scene, Transform);
+        _controls = new ReplayControls(Engine, _bar);
+        Engine.Playback.Ended += OnReplayEnded;
+    }
+
+    /// <summary>A level's attempt has been recorded: it becomes the latest, and the best when it beats the stored one.</summary>
+    public void AttemptFinished(AttemptRecording attempt)
+    {
+        Latest = attempt;
+        BestAttempts.Offer(Store, Log, attempt);
+    }
+
+    /// <summary>
+    /// Replays <paramref name="attempt"/> from its level's start in this engine: the level is loaded
+    /// afresh at the end of the frame, unless <paramref name="sceneJustLoaded"/> says the active
+    /// scene is that level, loaded and not yet run. False when this game has no such level.
+    /// </summary>
+    public bool Play(AttemptRecording attempt, bool sceneJustLoaded = false)
+    {
+        if (Scenes.IndexOf(attempt.Level) != attempt.BuildIndex) return false;
+        if (!sceneJustLoaded) Scenes.LoadScene(attempt.BuildIndex);
+        LastPlayed = attempt;
+        Engine.Playback.Start(attempt.Frames);
+        Engine.Playback.ViewerUpdate = _controls.WallFrame;
+        _controls.Begin();
+        Log.Info($"Replaying {attempt.Level}: {attempt.Frames.FrameCount} frames, {attempt.Result}");
+        return true;
+    }
+
+    /// <summary>
+    /// Replays the scene's decided attempt (ending its recording now if it is still settling), else
+    /// the latest one of this level; nothing when there is none.
+    /// </summary>
+    public void ReplayCurrent()
+    {
+        if (Engine.Playback.IsPlaying || Engine.Playback.IsStarting) return;
+        var recorder = FindBehaviour<attemptRecorder>();
+        if (recorder is { Decided: true }) recorder.Finish(a => Play(a));
+        else if (Latest is { } latest && latest.Level == Scenes.ActiveName) Play(latest);
+    }
+
+    /// <summary>The ghost of <paramref name="level"/>: the given one, else the stored best attempt while ghosts are on; null for none.</summary>
+    public GhostTrack? GhostTrackFor(string level)
+    {
+        AttemptRecording? source = GhostOverride is { } given && given.Level == level ? given : null;
+        object key;
+        if (source is not null) key = source;
+        else
+        {
+            if (!GhostSetting.IsOn(Store) || Store.GetString(BestAttempts.KeyOf(level)) is not { } text) return null;
+            key = text;
+        }
+        if (_ghost is { } cached && cached.Level == level && cached.Key.Equals(key)) return cached.Track;
+        source ??= BestAttempts.Load(Store, Log, level);
+        if (source is null || Scenes.IndexOf(level) != source.BuildIndex) return null;
+        var track = GhostTrack.Build(levels, source);
+        _ghost = (level, key, track);
+        return track;
+    }
+
+    private void OnReplayEnded()
+    {
+        Engine.Playback.ViewerUpdate = null;
+        _controls.End();
+        Log.Info("Replay ended");
+    }
+}

@@ -1,0 +1,34 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.state;
+
+namespace RagdollLeap.replay;
+
+/// <summary>
+/// The level's way into a replay of the attempt just played: the "replay" buttons of both results
+/// panels and the P key, once the attempt is decided. In a chapter run there is none: the run
+/// moves on by itself and its total must not be played twice.
+/// </summary>
+public sealed class replayOffer : Behaviour
+{
+    public const Key ReplayKey = Key.P;
+
+    public GameObject[] replayButtons = [];
+
+    protected override void Awake()
+    {
+        if (staticDontDestroy.gState == PlayMode.SingleLevel) return;
+        foreach (var b in replayButtons) b.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(ReplayKey)) replayClicked();
+    }
+
+    /// <summary>Bound to the panels' replay buttons.</summary>
+    public void replayClicked()
+    {
+        if (staticDontDestroy.gState == PlayMode.SingleLevel) replayDirector.Of(Engine).ReplayCurrent();
+    }
+}

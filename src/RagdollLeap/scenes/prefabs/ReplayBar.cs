@@ -1,0 +1,48 @@
+using System.Numerics;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+
+namespace RagdollLeap.scenes.prefabs;
+
+/// <summary>
+/// The strip shown while a replay plays: "replay" with the speed, and buttons for the three
+/// speeds, pause, one step and skipping to the end. It sits just below the banner's room. The
+/// buttons carry no <see cref="Button"/>: the recorded pointer of the replay must never press
+/// them, so the replay's controls hit-test them against the real pointer themselves.
+/// </summary>
+public static class ReplayBar
+{
+    public sealed record Parts(GameObject Root, Canvas Canvas, Label State, Label PauseCaption, IReadOnlyList<(GameObject Button, string Action)> Buttons);
+
+    public const string Speed1 = "speed1", SpeedHalf = "speedHalf", SpeedQuarter = "speedQuarter", Pause = "pause", Step = "step", Skip = "skip";
+
+    private static readonly Rgba Strip = new(0.08f, 0.09f, 0.16f, 0.82f);
+    private static readonly Rgba Key = new(0.3f, 0.34f, 0.48f, 0.95f);
+
+    public static Parts Build(Scene scene, Transform parent)
+    {
+        var root = UiParts.Rect(scene, parent, "replayBar", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var rect = root.GetComponent<UiRect>()!;
+        rect.AnchorMax = Vector2.One;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 100;
+        var t = root.Transform;
+
+        var strip = UiParts.Picture(scene, t, "strip", UiParts.Top, new(0, LevelCanvas.BannerClearance + 10), new(1040, 200), Strip, "rounded", 40f);
+        var s = strip.Transform;
+        var state = UiParts.Text(scene, s, "state", "replay", new(0.5f, 0f), new(0, 14), new(1000, 70), 58f, new Rgba(1f, 0.83f, 0.3f));
+        var buttons = new List<(GameObject, string)>();
+        Label pause = null!;
+        (string Caption, string Action)[] keys =
+            [("1×", Speed1), ("½×", SpeedHalf), ("¼×", SpeedQuarter), ("pause", Pause), ("step", Step), ("skip", Skip)];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var key = UiParts.Picture(scene, s, keys[i].Action, new(0.5f, 0f), new((i - 2.5f) * 168f, 98), new(156, 86), Key, "rounded", 24f);
+            var caption = UiParts.Text(scene, key.Transform, "caption", keys[i].Caption, UiParts.Centre, Vector2.Zero, new(156, 86), 46f, Rgba.White);
+            if (keys[i].Action == Pause) pause = caption;
+            buttons.Add((key.GameObject, keys[i].Action));
+        }
+        root.SetActive(false);
+        return new Parts(root, canvas, state, pause, buttons);
+    }
+}
