@@ -28,6 +28,20 @@ public sealed class ReplayFeature : ICliFeature
 
     public void Register(RootCommand root)
     {
+        // A file that cannot be used is a bad value: one line and exit code 2, before anything opens.
+        foreach (var option in new[] { Ghost, PlayFile })
+            option.Validators.Add(result =>
+            {
+                if (result.GetValueOrDefault<string?>() is not { } path) return;
+                try
+                {
+                    ReplayLevels.Find(LevelData.Default, ReplayFile.ReadFile(path), path);
+                }
+                catch (ReplayFileException ex)
+                {
+                    result.AddError(ex.Message);
+                }
+            });
         root.Options.Add(Ghost);
         root.Options.Add(PlayFile);
         root.Options.Add(PlaySolution);

@@ -273,7 +273,11 @@ public static class ReplayFile
 
         private ReplayFileException Fail(string what) => new($"{source}: {what}");
 
-        private ReplayFileException FailLine(string what) => new($"{source}: line {_lineNo}: {what}");
+        // A fault on a last line that has no line end is a file cut short, whatever the fault looks like.
+        private ReplayFileException FailLine(string what) =>
+            _next == _lines.Length && !text.EndsWith('\n')
+                ? new($"{source}: is truncated at line {_lineNo}")
+                : new($"{source}: line {_lineNo}: {what}");
     }
 }
 

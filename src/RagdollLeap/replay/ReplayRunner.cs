@@ -43,15 +43,18 @@ public static class ReplayRunner
     /// Plays an <c>--input</c> script on a level at 60 frames per second and records it as a player's
     /// attempt is recorded, from the scene's start to the verdict and the settle.
     /// </summary>
-    public static AttemptRecording Record(LevelData levels, int buildIndex, string script)
+    /// <param name="clock">The frames' real times: 1/60 s each unless given (a test's irregular clock).</param>
+    /// <param name="prepare">Sees the engine before the level loads (a test gives it a ghost).</param>
+    public static AttemptRecording Record(LevelData levels, int buildIndex, string script, IFrameClock? clock = null, Action<Engine>? prepare = null)
     {
         using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(buildIndex));
         using var engine = NewEngine(levels);
         engine.Input.Source = ScriptedInput.Parse(script);
+        prepare?.Invoke(engine);
         engine.Scenes.LoadImmediately(buildIndex);
         var recorder = engine.Scenes.FindBehaviour<attemptRecorder>()
                        ?? throw new InvalidOperationException($"scene {buildIndex} records no attempts: it is not a level");
-        var clock = new FixedStepClock();
+        clock ??= new FixedStepClock();
         for (int frame = 0; frame < FrameCap && recorder.Finished is null; frame++) engine.RunFrame(clock.NextFrame());
         if (recorder.Finished is null)
         {

@@ -1,0 +1,126 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Services;
+using RagdollLeap.Platform.Storage;
+using RagdollLeap.replay;
+using RagdollLeap.scenes;
+using RagdollLeap.scenes.levels;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Replay;
+
+/// <summary>
+/// The replay in the game itself: P after a won attempt plays it again in the same engine, to the
+/// same outcome, writing nothing, counting no play; the best attempt is stored once; a ghost
+/// never changes the live attempt.
+/// </summary>
+[Collection(GameWideStateCollection.Name)]
+public class InGameReplayTests
+{
+    private const int Level = 13; // level12: a wall and an overhang
+
+    [Fact]
+    public void P_after_a_win_replays_it_to_the_same_outcome_and_the_store_and_play_count_stay_as_they_were()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        staticDontDestroy.timesPlayed = 2;
+        var store = new MemoryProgressStore();
+        using var engine = NewEngine(store, solution.Input + " key@6.5:P");
+        engine.Scenes.LoadImmediately(Level);
+
+        var recorder = engine.Scenes.FindBehaviour<attemptRecorder>()!;
+        Run(engine, () => recorder.Finished is not null);
+        var live = recorder.Finished!;
+        Assert.True(live.Result.Won, live.Result.ToString());
+        Assert.Equal(live.Result, BestAttempts.Load(store, engine.Log, "level12")!.Result);
+        string before = Dump(store);
+
+        Run(engine, () => engine.Playback.IsPlaying);
+        Assert.True(engine.Store is ScratchProgressStore);
+        Run(engine, () => !engine.Playback.IsPlaying);
+
+        Assert.Same(store, engine.Store);
+        Assert.Equal(live.Result, AttemptOutcome.Read(engine));
+        Assert.Equal(before, Dump(store));
+        Assert.Equal(2, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_live_attempt_with_a_ghost_is_the_same_as_without_one()
+    {
+        var levels = LevelData.Default;
+        var ghost = ReplayRunner.Record(levels, Level, ReplayFixture.TucksForever);
+        string gesture = ReplayFixture.Solution("level12").Input;
+        var ghostSeen = new bool[1];
+
+        var plain = ReplayRunner.Record(levels, Level, gesture);
+        var raced = ReplayRunner.Record(levels, Level, gesture, prepare: engine =>
+        {
+            replayDirector.Of(engine).GhostOverride = ghost;
+            engine.Scenes.KeepAliveScene.CreateObject("probe").AddComponent(new GhostProbe(ghostSeen));
+        });
+
+        Assert.True(ghostSeen[0], "the ghost should have been shown and moved");
+        Assert.Equal(plain.Result, raced.Result);
+        Assert.Equal(ReplayFile.Write(plain with { Frames = plain.Frames }).Split('\n').Skip(5), ReplayFile.Write(raced).Split('\n').Skip(5));
+    }
+
+    [Fact]
+    public void Only_a_better_win_replaces_the_best_attempt_and_ghosts_can_be_turned_off()
+    {
+        var levels = LevelData.Default;
+        var win = ReplayRunner.Record(levels, Level, ReplayFixture.Solution("level12").Input);
+        var crash = ReplayRunner.Record(levels, Level, ReplayFixture.TucksForever);
+        var store = new MemoryProgressStore();
+        var log = new EngineLog { WriteToConsole = false };
+
+        Assert.False(BestAttempts.Offer(store, log, crash));
+        Assert.True(BestAttempts.Offer(store, log, win));
+        var lower = win with { Result = win.Result with { Score = win.Result.Score - 1 } };
+        Assert.False(BestAttempts.Offer(store, log, lower));
+        var higher = win with { Result = win.Result with { Score = win.Result.Score + 1 } };
+        Assert.True(BestAttempts.Offer(store, log, higher));
+        Assert.Equal(win.Result.Score + 1, BestAttempts.Load(store, log, "level12")!.Result.Score);
+
+        using var engine = NewEngine(store, "");
+        var director = replayDirector.Of(engine);
+        Assert.NotNull(director.GhostTrackFor("level12"));
+        GhostSetting.Set(store, false);
+        Assert.Null(director.GhostTrackFor("level12"));
+    }
+
+    private static Engine NewEngine(IProgressStore store, string script)
+    {
+        var engine = new Engine(seed: 3);
+        engine.Log.WriteToConsole = false;
+        engine.Store = store;
+        engine.Services().Ads = new NoAdService();
+        SceneList.Register(engine.Scenes, LevelData.Default);
+        engine.Input.Source = ScriptedInput.Parse(script);
+        return engine;
+    }
+
+    private static void Run(Engine engine, Func<bool> until)
+    {
+        for (int i = 0; i < 2000 && !until(); i++)
+        {
+            if (engine.Playback.IsPlaying) engine.Playback.RunNext();
+            else engine.RunFrame(1.0 / 60.0);
+        }
+        Assert.True(until(), "the condition never held");
+    }
+
+    private static string Dump(IProgressStore store) => string.Join("\n", store.All().Select(kv => $"{kv.Key}={kv.Value}"));
+
+    /// <summary>Notes that the level's ghost was shown and had left its start pose.</summary>
+    private sealed class GhostProbe(bool[] seen) : Behaviour
+    {
+        protected override void LateUpdate()
+        {
+            if (FindBehaviour<ghostFigure>() is { Shown: true } g && g.ShownFrame > g.Track!.PressFrame + 30) seen[0] = true;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Replay;
+using RagdollLeap.replay;
+using RagdollLeap.results;
+using RagdollLeap.Tests.Program;
+
+namespace RagdollLeap.Tests.Replay;
+
+/// <summary>The replay file: an exact round trip, and a damaged, truncated, foreign or future file is one line, never a crash.</summary>
+public class ReplayFileTests
+{
+    private static AttemptRecording Sample()
+    {
+        var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f));
+        var frames = new FrameRecording(new RecordingStart(0.0071234567891, -12345, held), frameCapacity: 2, eventCapacity: 1);
+        frames.AddFrame(1.0 / 60.0, []);
+        frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f)), new(InputEventKind.KeyDown, Key.P)]);
+        frames.AddFrame(0.35, [new(InputEventKind.PointerMove, Position: new(-1, -1)), new(InputEventKind.Wheel, Position: new(0, -2.5f)),
+            new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PointerUp, Position: new(3, 4))]);
+        return new AttemptRecording("level05", 6, "1.0.0", "0123456789abcdef", frames,
+            new AttemptOutcome(AttemptStatus.Won, 3, 1234, 2, 1.56949854f, 0.558729649f));
+    }
+
+    [Fact]
+    public void A_file_reads_back_exactly()
+    {
+        var a = Sample();
+        var b = ReplayFile.Read(ReplayFile.Write(a), "sample");
+        Assert.Equal((a.Level, a.BuildIndex, a.GameVersion, a.LevelFingerprint, a.Result), (b.Level, b.BuildIndex, b.GameVersion, b.LevelFingerprint, b.Result));
+        Assert.Equal(a.Frames.Start.Accumulator, b.Frames.Start.Accumulator);
+        Assert.Equal(a.Frames.Start.Seed, b.Frames.Start.Seed);
+        Assert.Equal(a.Frames.Start.Held.Keys, b.Frames.Start.Held.Keys);
+        Assert.Equal((a.Frames.Start.Held.MouseHeld, a.Frames.Start.Held.PointerPosition), (b.Frames.Start.Held.MouseHeld, b.Frames.Start.Held.PointerPosition));
+        Assert.Equal(a.Frames.FrameCount, b.Frames.FrameCount);
+        for (int i = 0; i < a.Frames.FrameCount; i++)
+        {
+            Assert.Equal(a.Frames.FrameTime(i), b.Frames.FrameTime(i));
+            Assert.Equal(a.Frames.FrameEvents(i).ToArray(), b.Frames.FrameEvents(i).ToArray());
+        }
+        Assert.Equal(ReplayFile.Write(a), ReplayFile.Write(b));
+    }
+
+    [Fact]
+    public void A_file_keeps_a_crash_without_landing_distance_and_comments_are_skipped()
+    {
+        var a = Sample() with { Result = new AttemptOutcome(AttemptStatus.Lost, 0, 0, 3, 1.5f, null) };
+        string text = "# shared by a friend\n" + ReplayFile.Write(a).Replace("frames 3\n", "frames 3\n# the press comes next\n");
+        Assert.Equal(a.Result, ReplayFile.Read(text, "x").Result);
+    }
+
+    public static TheoryData<string, string> Damaged()
+    {
+        string good = ReplayFile.Write(Sample());
+        string[] lines = good.Split('\n');
+        string Line(int i, string with) => string.Join('\n', lines.Select((l, n) => n == i ? with : l));
+        return new()
+        {
+            { "", "is empty" },
+            { "hello\nworld\n", "is not a Ragdoll Leap replay" },
+            { "\u0000\u0001\u00ff\u00fe garbage", "is not a Ragdoll Leap replay" },
+            { good.Replace("replay 1\n", "replay 2\n"), "newer game (replay format 2; this game reads format 1)" },
+            { good.Replace("replay 1\n", "replay one\n"), "unreadable format version" },
+            { good[..(good.IndexOf("0.35", StringComparison.Ordinal))], "is truncated: 2 of 3 frames" },
+            { good.Replace("end\n", ""), "is truncated: no 'end'" },
+            { good[..40], "is truncated" },
+            { Line(1, "gamer 1.0.0"), "line 2: expected 'game ...'" },
+            { Line(2, "level ../../etc 6"), "line 3: 'level' needs" },
+            { Line(3, "fingerprint xyz"), "line 4: 'fingerprint' needs 16 hex digits" },
+            { good.Replace("seed=-12345", "seed=-12345 seed=4"), "line 5: 'seed' is given twice" },
+            { good.Replace("mouse=1", "mouse=2"), "line 5: 'mouse' must be 0 or 1" },
+            { good.Replace("keys=R,Space", "keys=R,Banana"), "line 5: 'Banana' is no key" },
+            { good.Replace("status=Won", "status=Winning"), "line 6: unknown status 'Winning'" },
+            { good.Replace("status=Won", "status=7"), "line 6: unknown status '7'" },
+            { good.Replace(" stars=3", ""), "line 6: 'result' misses 'stars'" },
+            { good.Replace("frames 3", "frames 999999999"), "more than a replay holds" },
+            { good.Replace("frames 3", "frames 2"), "holds more frames than the 2 it declares" },
+            { good.Replace("0.35", "abc"), "line 10: 'frame time' value 'abc'" },
+            { good.Replace("0.35", "-0.1"), "'frame time' value '-0.1' is not a number from 0 to 10" },
+            { good.Replace("0.35", "NaN"), "'frame time' value 'NaN'" },
+            { good.Replace("k-P", "z@1,2"), "line 10: 'z@1,2' is not an edge" },
+            { good.Replace("k-P", "k-\u001b[2J"), "is no key" },
+            { good.Replace("u@3,4", "u@3"), "needs x,y" },
+            { good.Replace("u@3,4", "u@3,1e999"), "is not a number" },
+            { good + "more\n", "has data after its end" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_one_line_naming_the_fault(string text, string fault)
+    {
+        var ex = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(text, "friend.replay"));
+        Assert.StartsWith("friend.replay: ", ex.Message);
+        Assert.Contains(fault, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.DoesNotContain('\u001b', ex.Message);
+    }
+
+    [Fact]
+    public void The_command_line_reports_a_damaged_a_missing_and_a_foreign_level_file_in_one_line_with_code_2()
+    {
+        string dir = GameProcess.TempDir();
+        string damaged = Path.Combine(dir, "damaged.replay");
+        File.WriteAllText(damaged, ReplayFile.Write(Sample())[..200]);
+        string foreign = Path.Combine(dir, "foreign.replay");
+        File.WriteAllText(foreign, ReplayFile.Write(Sample() with { Level = "level99", BuildIndex = 100 }));
+
+        foreach (var (file, fault) in new[] { (damaged, "is truncated"), (Path.Combine(dir, "missing.replay"), "no such file"), (foreign, "which this game does not have") })
+        {
+            var r = GameProcess.Run(["replay", file, "--verify", "--data-dir", dir]);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains(fault, Assert.Single(r.StderrLines));
+        }
+    }
+}
