@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
+using System.Globalization;
 using RagdollLeap.scenes.levels;
 
 namespace RagdollLeap.replay;
@@ -12,14 +12,30 @@ namespace RagdollLeap.replay;
 /// </summary>
 public static class LevelFingerprint
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
-    /// <summary>16 hex digits of a SHA-256 over the level's values.</summary>
+    /// <summary>16 hex digits of a SHA-256 over every value of the level.</summary>
     public static string Of(LevelSpec level)
     {
-        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(level, Json)));
-        return Convert.ToHexStringLower(hash.AsSpan(0, 8));
+        var p = level.Platform;
+        var j = level.Jumper;
+        var values = new List<object>
+        {
+            p.Style, p.Height, p.Width, p.Depth, p.EdgeZ, level.GoalZ, level.GroundLength,
+            level.Bands.RedGoal, level.Bands.GreenGoal, level.Bands.YellowGoal,
+            j.KickDelay, j.RotationDamper, j.LandingKick, j.LandPinWeight, j.LandPinPower, j.LandMuscleWeight, j.LandMuscleSpring, j.LandMuscleDamper,
+            "hazards",
+        };
+        foreach (var h in level.Hazards) values.AddRange([h.Kind.ToString(), .. Box(h)]);
+        values.Add("bumpers");
+        foreach (var b in level.Bumpers) values.AddRange(Box(b));
+        values.Add("stars");
+        foreach (int r in level.RequiredStars) values.Add(r);
+        foreach (int r in level.ChapterRequiredStars) values.Add(r);
+        values.AddRange([level.LastLevelInChapter, level.CameraSpeed]);
+        string text = string.Join(";", values.Select(v => v is float f ? f.ToString("R", CultureInfo.InvariantCulture) : Convert.ToString(v, CultureInfo.InvariantCulture)));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)).AsSpan(0, 8));
     }
+
+    private static object[] Box(BoxSpec b) => [b.Position.X, b.Position.Y, b.Position.Z, b.Size.X, b.Size.Y, b.Size.Z];
 
     /// <summary>The game's version without build metadata, e.g. "1.0.0".</summary>
     public static string GameVersion { get; } = ReadVersion();

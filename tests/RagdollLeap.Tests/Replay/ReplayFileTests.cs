@@ -12,12 +12,12 @@ public class ReplayFileTests
 {
     private static AttemptRecording Sample()
     {
-        var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f));
+        var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f), true, ["mouse!", "space", "padFaceDown"], [Key.Escape]);
         var frames = new FrameRecording(new RecordingStart(0.0071234567891, -12345, held), frameCapacity: 2, eventCapacity: 1);
         frames.AddFrame(1.0 / 60.0, []);
         frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f)), new(InputEventKind.KeyDown, Key.P)]);
         frames.AddFrame(0.35, [new(InputEventKind.PointerMove, Position: new(-1, -1)), new(InputEventKind.Wheel, Position: new(0, -2.5f)),
-            new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PointerUp, Position: new(3, 4))]);
+            new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PadDown, Pad: PadButton.FaceLeft), new(InputEventKind.PointerUp, Position: new(3, 4))]);
         return new AttemptRecording("level05", 6, "1.0.0", "0123456789abcdef", frames,
             new AttemptOutcome(AttemptStatus.Won, 3, 1234, 2, 1.56949854f, 0.558729649f));
     }
@@ -31,6 +31,9 @@ public class ReplayFileTests
         Assert.Equal(a.Frames.Start.Accumulator, b.Frames.Start.Accumulator);
         Assert.Equal(a.Frames.Start.Seed, b.Frames.Start.Seed);
         Assert.Equal(a.Frames.Start.Held.Keys, b.Frames.Start.Held.Keys);
+        Assert.Equal(a.Frames.Start.Held.Presses, b.Frames.Start.Held.Presses);
+        Assert.Equal(a.Frames.Start.Held.Swallowed, b.Frames.Start.Held.Swallowed);
+        Assert.Equal(a.Frames.Start.Held.GameHeld, b.Frames.Start.Held.GameHeld);
         Assert.Equal((a.Frames.Start.Held.MouseHeld, a.Frames.Start.Held.PointerPosition), (b.Frames.Start.Held.MouseHeld, b.Frames.Start.Held.PointerPosition));
         Assert.Equal(a.Frames.FrameCount, b.Frames.FrameCount);
         for (int i = 0; i < a.Frames.FrameCount; i++)
@@ -80,6 +83,8 @@ public class ReplayFileTests
             { good.Replace("0.35", "NaN"), "'frame time' value 'NaN'" },
             { good.Replace("k-P", "z@1,2"), "line 10: 'z@1,2' is not an edge" },
             { good.Replace("k-P", "k-\u001b[2J"), "is no key" },
+            { good.Replace("p+FaceLeft", "p+Turbo"), "'p+Turbo' names no gamepad button" },
+            { good.Replace("presses=mouse!", "presses=nose"), "'nose' is no press" },
             { good.Replace("u@3,4", "u@3"), "needs x,y" },
             { good.Replace("u@3,4", "u@3,1e999"), "is not a number" },
             { good + "more\n", "has data after its end" },
