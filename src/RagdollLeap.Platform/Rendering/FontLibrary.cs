@@ -12,7 +12,7 @@ namespace RagdollLeap.Platform.Rendering;
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
-    private const int AtlasSize = 96;
+    internal const int AtlasSize = 96;
     private static readonly string[] KnownPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -21,10 +21,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     ];
 
     // Latin-1 plus the few symbols the game's texts use.
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
         .Concat([0x2605, 0x2606, 0x2713, 0x2022, 0x2013, 0x2014, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x20AC, 0x266A]).ToArray();
 
     private readonly bool _owned;
+    private readonly FontMetrics? _metrics;
 
     public FontLibrary(EngineLog log)
     {
@@ -39,6 +40,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 Raylib.GenTextureMipmaps(ref texture);
                 Font = Font with { Texture = texture };
                 Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                _metrics = FontMetrics.Load(path);
                 log.Info($"Interface font: {path}");
                 return;
             }
@@ -51,7 +53,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public static float Spacing(float size) => size / 40f;
 
-    public Vector2 Measure(string text, float fontSize) => Raylib.MeasureTextEx(Font, text, fontSize, Spacing(fontSize));
+    /// <summary>Measured from the font file's glyphs (the same numbers a headless check uses), or by raylib for its built-in font.</summary>
+    public Vector2 Measure(string text, float fontSize) =>
+        _metrics?.Measure(text, fontSize) ?? Raylib.MeasureTextEx(Font, text, fontSize, Spacing(fontSize));
 
     public void Draw(string text, Vector2 topLeft, float size, Color color) =>
         Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);

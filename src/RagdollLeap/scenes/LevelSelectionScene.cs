@@ -96,7 +96,7 @@ public static class LevelSelectionScene
         var dim = UiParts.Shade(scene, canvas, "rateUs", MenuStyle.Dim);
         var panel = UiParts.Picture(scene, dim.Transform, "panel", UiParts.Centre, new(0, -60), new(880, 720), MenuStyle.Panel, "rounded", 60f);
         var p = panel.Transform;
-        UiParts.Text(scene, p, "title", "Enjoying Ragdoll Leap?", UiParts.Centre, new(0, -240), new(820, 110), 76f, Rgba.White);
+        UiParts.Text(scene, p, "title", "Enjoying Ragdoll Leap?", UiParts.Centre, new(0, -240), new(820, 110), 68f, Rgba.White);
         UiParts.Text(scene, p, "text", "Rate us on the store!", UiParts.Centre, new(0, -110), new(820, 90), 58f, MenuStyle.Title);
         for (int i = 0; i < 5; i++)
             UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 2) * 120f, 20f), new(100, 100), MenuStyle.Gold, "star");

@@ -54,7 +54,7 @@ public static class MenuTutorialOverlay
     private static GameObject Instruction(Scene scene, Transform parent, string name, string text, bool shown = false)
     {
         var panel = UiParts.Picture(scene, parent, name, UiParts.Centre, new(0, 160), new(960, 200), MenuStyle.Panel, "rounded", 50f);
-        UiParts.Text(scene, panel.Transform, "text", text, UiParts.Centre, Vector2.Zero, new(920, 180), 70f, Rgba.White);
+        UiParts.Text(scene, panel.Transform, "text", text, UiParts.Centre, Vector2.Zero, new(920, 180), 54f, Rgba.White); // the longest instruction fits the panel
         panel.GameObject.SetActive(shown);
         return panel.GameObject;
     }

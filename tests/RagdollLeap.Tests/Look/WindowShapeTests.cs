@@ -1,0 +1,143 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Rendering;
+using RagdollLeap.Platform.Services;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.scenes;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Pause;
+using RagdollLeap.Tests.Program;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Look;
+
+/// <summary>The interface at the window shapes a desktop player uses: tall, wide, very wide, very tall and square.</summary>
+[Collection(GameWideStateCollection.Name)]
+public class WindowShapeTests
+{
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 540, 960 },
+        { 1280, 720 },
+        { 2560, 600 },
+        { 300, 1400 },
+        { 800, 800 },
+    };
+
+    /// <summary>The longest texts the game writes into its changing labels, by object name.</summary>
+    private static readonly Dictionary<string, string> LongestTexts = new()
+    {
+        ["finalScore"] = "99999",
+        ["currentScore"] = "+9999",
+        ["x2"] = "x1.5",
+        ["flipScore"] = "flip +1500",
+        ["runTotal"] = "99999",
+        ["stageScore"] = "+9999",
+        ["score"] = "99999",
+        ["requiredScore"] = "9999",
+        ["levelLabel"] = "chapter run",
+        ["value"] = "100 %",
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_banner_keeps_a_modest_size_and_never_covers_the_hud(int width, int height)
+    {
+        using var game = PauseFixture.Start(slot: 1, PlayMode.ChapterRun);
+        game.Run(1);
+        var ads = (DesktopAdService)game.Engine.Services().Ads;
+        Assert.NotNull(ads.Banner);
+        var banner = ads.BannerBox(width, height);
+        // The 320×50 banner as it stands on the portrait reference: 960×150 of the 1080×1920 frame.
+        float scale = CanvasFit.For(width, height).Scale;
+        Assert.Equal(Math.Min(width, 960f * scale), banner.Width, 2);
+        Assert.Equal(150f * scale, banner.Height, 2);
+        Assert.True(banner.Height * banner.Width < width * height * 0.12f, $"banner {banner} takes too much of {width}x{height}");
+
+        // Every HUD read-out of both play modes at once: the scores, the bonuses, the run bar, the label and the pause button.
+        foreach (var name in new[] { "finalScore", "currentScore", "x2", "flipScore", "runTotal", "stageScore" })
+            Show(game, name, LongestTexts[name]);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(width, height), [], nodes);
+        foreach (var n in nodes)
+        {
+            var b = n.WindowBox;
+            bool overlaps = b.X < banner.X + banner.Width - 0.5f && banner.X < b.X + b.Width - 0.5f
+                && b.Y < banner.Y + banner.Height - 0.5f && banner.Y < b.Y + b.Height - 0.5f;
+            Assert.False(overlaps, $"the banner {banner} covers '{n.Object.Name}' at {b} in {width}x{height}");
+        }
+        Assert.Contains(nodes, n => n.Object.Name == "hbBg");
+        Assert.Contains(nodes, n => n.Object.Name == "pauseButton");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Shapes))]
+    public void Every_label_text_fits_its_box(int width, int height)
+    {
+        var font = FontMetrics.ForInterfaceFont();
+        if (font is null)
+        {
+            const string why = "no TrueType font (Debian: fontconfig fonts-dejavu-core) to measure the texts with";
+            if (WindowHost.InCi) Assert.Fail(why);
+            Skip.If(true, why);
+        }
+        var fit = CanvasFit.For(width, height);
+        var checkedLabels = 0;
+        var tooWide = new List<string>();
+        foreach (var (what, open) in Screens())
+        {
+            using var game = open();
+            game.Run(1);
+            foreach (var root in game.Engine.Scenes.Active.RootObjects.Where(o => o.GetComponent<Canvas>() is not null).ToList())
+                ShowEverything(root.Transform);
+            var nodes = new List<UiNode>();
+            UiLayout.LayOutAll(game.Engine.Scenes, fit, [], nodes);
+            foreach (var n in nodes)
+            {
+                if (n.Object.GetComponent<Label>() is not { Text.Length: > 0 } label) continue;
+                float size = TextLayout.PixelSize(label.FontSize, n.Scale.Y, n.PixelsPerUnit);
+                var text = font!.Measure(label.Text, size);
+                var box = n.WindowBox;
+                if (text.X > box.Width + 0.5f || text.Y > box.Height + 0.5f)
+                    tooWide.Add($"{what}: '{label.Text}' of '{n.Object.Name}' is {text.X:0.#}x{text.Y:0.#} px, its box {box.Width:0.#}x{box.Height:0.#}");
+                checkedLabels++;
+            }
+        }
+        Assert.True(tooWide.Count == 0, $"texts that do not fit in {width}x{height}:\n" + string.Join("\n", tooWide.Distinct()));
+        Assert.True(checkedLabels > 200, $"only {checkedLabels} labels measured");
+    }
+
+    private static IEnumerable<(string, Func<TestGame>)> Screens()
+    {
+        yield return ("start", () => Open(0, StartScene.Build));
+        yield return ("level selection", () => Open(1, LevelSelectionScene.Build));
+        yield return ("level in single play", () => PauseFixture.Start(slot: 1));
+        yield return ("level in a chapter run", () => PauseFixture.Start(slot: 1, PlayMode.ChapterRun));
+        yield return ("tutorial", () => PauseFixture.Start(slot: -1, PlayMode.Unset));
+    }
+
+    private static TestGame Open(int buildIndex, Action<Scene> build)
+    {
+        var game = new TestGame(new Dictionary<int, Action<Scene>> { [buildIndex] = build }, PlayMode.Unset);
+        game.Load(buildIndex);
+        return game;
+    }
+
+    /// <summary>Shows every object under a canvas at full size, with the longest texts in the labels that change.</summary>
+    private static void ShowEverything(Transform t)
+    {
+        foreach (var c in t.Children)
+        {
+            c.GameObject.SetActive(true);
+            if (c.GameObject.GetComponent<PopIn>() is not null) c.LocalScale = System.Numerics.Vector3.One;
+            if (LongestTexts.TryGetValue(c.GameObject.Name, out var text) && c.GameObject.GetComponent<Label>() is { } label) label.Text = text;
+            ShowEverything(c);
+        }
+    }
+
+    private static void Show(TestGame game, string name, string text)
+    {
+        var go = game.Engine.Scenes.Active.Objects.First(o => o.Name == name);
+        go.SetActive(true);
+        go.GetComponent<Label>()!.Text = text;
+    }
+}
