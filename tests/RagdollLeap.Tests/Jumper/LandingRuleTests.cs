@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Physics;
+using RagdollLeap.Platform.Puppet;
 using RagdollLeap.results;
 using RagdollLeap.Tests.Scenes;
 
@@ -63,14 +65,15 @@ public class LandingRuleTests
     }
 
     [Theory]
-    [InlineData(true, AttemptStatus.Won)]  // the landing of the same frame wins
-    [InlineData(false, AttemptStatus.Lost)]
-    public void A_hazard_contact_is_judged_at_the_end_of_the_frame(bool landInTheSameFrame, AttemptStatus expected)
+    [InlineData(true, true, AttemptStatus.Won)]  // the landing of the same frame wins
+    [InlineData(true, false, AttemptStatus.Lost)]
+    [InlineData(false, false, AttemptStatus.Playing)] // a jumper still on its platform crashes into nothing
+    public void A_hazard_contact_is_judged_at_the_end_of_the_frame(bool airborne, bool landInTheSameFrame, AttemptStatus expected)
     {
-        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
-        game.Run(30); // kicked off: airborne
+        using var game = LevelFixture.Start(LevelFixture.Level(), airborne ? "down@0.1 up@0.2" : "down@0.1");
+        game.Run(30); // kicked off: airborne; or started and still rocking
         var jumper = game.Jumper();
-        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.Equal(airborne ? JumperState.Airborne : JumperState.Standing, jumper.State);
         var head = jumper.headRb.GameObject;
         var ground = game.Engine.Scenes.FindObject("ground")!;
 
@@ -79,6 +82,7 @@ public class LandingRuleTests
         game.Run(1);
 
         Assert.Equal(expected, game.Manager().status);
+        Assert.Equal(expected == AttemptStatus.Lost, jumper.puppet.State == PuppetState.Dead);
     }
 
     [Fact]
@@ -104,7 +108,84 @@ public class LandingRuleTests
         game.Run(1);
         var jumper = game.Jumper();
         var foot = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
-        // A surface whose up makes the given angle with the pelvis's forward.
+        LevelFixture.LiveScoreField(jumper) = 100;
+
+        foot.HandleContact(GroundContact(game, foot, degrees));
+
+        Assert.Equal(lands, jumper.HasLanded);
+        Assert.Equal(lands, foot.Landed);
+        // The distance is the foot's own z (still on the platform here), not the contact point's.
+        if (lands) Assert.Equal(jumper.goalTransform.Position.Z - foot.Transform.Position.Z, jumper.JudgedDistance!.Value, 3);
+        // Standing jumper: a tilted contact loses the attempt although the jumper itself ignores it.
+        if (!lands) Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+        if (!lands) Assert.Equal(JumperState.Standing, jumper.State);
+    }
+
+    [Theory]
+    // What decided the attempt first, then the other foot's first ground contact (angle between
+    // pelvis forward and the surface's up) → the status afterwards.
+    [InlineData(true, 90f, AttemptStatus.Lost)]   // tilted after a won landing: the attempt ends lost
+    [InlineData(true, 170f, AttemptStatus.Won)]   // upright after a won landing: the jumper judges only once
+    [InlineData(false, 170f, AttemptStatus.Lost)] // after a crash the feet judge nothing
+    public void The_other_foots_first_ground_contact_after_the_attempt_is_decided(bool won, float degrees, AttemptStatus expected)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(goalZ: 0.3f), "down@0.1 up@0.2");
+        var jumper = game.Jumper();
+        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 60));
+        var first = jumper.footRb.GameObject.GetComponent<landngScript>()!;
+        var second = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
+        if (won) first.HandleContact(GroundContact(game, first, 170f));
+        else
+        {
+            // A hazard's crash, as the hazard detector reports it.
+            jumper.colEntered();
+            game.Manager().playerLost();
+        }
+        Assert.Equal(won ? AttemptStatus.Won : AttemptStatus.Lost, game.Manager().status);
+        int judged = jumper.audio.PlayCount;
+
+        second.HandleContact(GroundContact(game, second, degrees));
+        game.Run(1);
+
+        Assert.Equal(expected, game.Manager().status);
+        Assert.Equal(!won || degrees < 150f, jumper.puppet.State == PuppetState.Dead);
+        Assert.Equal(won && degrees < 150f ? judged + 1 : judged, jumper.audio.PlayCount); // a crash sound, or nothing
+        Assert.Equal(won, jumper.HasLanded);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_upright_landing_pins_both_feet_flat_at_the_end_of_the_frame(bool leftLands)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level());
+        game.Run(1);
+        var jumper = game.Jumper();
+        RigidBody[] feet = [jumper.footRb, jumper.footRb2];
+        // Feet turned away from their standing pose, as they are when they come down.
+        foreach (var f in feet) f.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        var lander = (leftLands ? feet[0] : feet[1]).GameObject.GetComponent<landngScript>()!;
+
+        lander.HandleContact(GroundContact(game, lander, 170f));
+        Assert.NotEqual(1e9f, feet[0].Mass); // pinned at the end of the frame, not at once
+        game.Run(1);
+
+        Assert.True(jumper.HasLanded);
+        foreach (var f in feet)
+        {
+            Assert.Equal(1e9f, f.Mass);
+            Assert.Equal(1e8f, f.LinearDrag);
+            Assert.Equal(1e6f, f.AngularDrag);
+            Assert.Equal(RestRotation(f.GameObject.GetComponent<landngScript>()!), f.Transform.Rotation);
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "restRotation")]
+    private static extern ref Quaternion RestRotation(landngScript foot);
+
+    /// <summary>A "ground" contact for <paramref name="foot"/> with a surface whose up makes <paramref name="degrees"/> with the pelvis's forward.</summary>
+    private static Contact GroundContact(TestGame game, landngScript foot, float degrees)
+    {
         var surface = game.Engine.Scenes.Active.CreateObject("slab");
         surface.Layer = RagdollLeap.Platform.Core.Layers.Ground;
         Vector3 forward = foot.pelvisRb.Forward;
@@ -115,16 +196,6 @@ public class LandingRuleTests
             ? (up.Y > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
             : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(up.Y, -1f, 1f)));
         Assert.Equal(degrees, RagdollLeap.Platform.Core.VectorMath.Angle(forward, surface.Transform.Up), 2);
-        LevelFixture.LiveScoreField(jumper) = 100;
-
-        foot.HandleContact(new Contact(foot.GameObject, surface, up, [game.GoalAt(0f)]));
-
-        Assert.Equal(lands, jumper.HasLanded);
-        Assert.Equal(lands, foot.Landed);
-        // The distance is the foot's own z (still on the platform here), not the contact point's.
-        if (lands) Assert.Equal(jumper.goalTransform.Position.Z - foot.Transform.Position.Z, jumper.JudgedDistance!.Value, 3);
-        // Standing jumper: a tilted contact loses the attempt although the jumper itself ignores it.
-        if (!lands) Assert.Equal(AttemptStatus.Lost, game.Manager().status);
-        if (!lands) Assert.Equal(JumperState.Standing, jumper.State);
+        return new Contact(foot.GameObject, surface, up, [game.GoalAt(0f)]);
     }
 }

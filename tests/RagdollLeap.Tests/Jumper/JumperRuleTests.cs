@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Physics;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Jumper;
+
+/// <summary>
+/// The numbers of the jumper's rules, each checked against its literal value on the shipped
+/// jumper in the test level: the live score, the flip threshold, the kick, the start timeout's
+/// push, the landing brake and the settle.
+/// </summary>
+[Collection(GameWideStateCollection.Name)]
+public class JumperRuleTests
+{
+    /// <summary>Scaled seconds of one 60 fps frame at the game's time scale.</summary>
+    private const float FrameTime = (float)TestGame.Frame * 0.73f;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "PendingForce")]
+    private static extern ref Vector3 PendingForce(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "flipAngle")]
+    private static extern ref float FlipAngleOf(JumperCore core);
+
+    private static TestGame Airborne(out playerController jumper)
+    {
+        var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
+        var j = game.Jumper();
+        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 60));
+        jumper = j;
+        return game;
+    }
+
+    [Fact]
+    public void The_live_score_is_the_flip_points_plus_100_per_second_in_the_air()
+    {
+        using var game = Airborne(out var jumper);
+        float air = jumper.AirTime;
+        for (int i = 0; i < 40; i++)
+        {
+            game.Run(1);
+            air += FrameTime;
+            Assert.Equal(air, jumper.AirTime, 4);
+            Assert.Equal(jumper.FlipPoints + (int)(jumper.AirTime * 100f), jumper.LiveScore);
+        }
+        Assert.Equal(0, jumper.FlipPoints);
+        Assert.InRange(jumper.LiveScore, (int)(40 * FrameTime * 100f) - 1, (int)((40 + 1) * FrameTime * 100f) + 1);
+        Assert.Equal("+" + jumper.LiveScore, game.Find<RagdollLeap.results.canvasScript>().CurrentScoreText.Text);
+    }
+
+    [Theory]
+    // Total turn of the pelvis in steps of 20°, counted from 0 → flip points. A flip needs strictly
+    // more than 360°; the turn beyond it is dropped, so the second flip needs another 380°.
+    [InlineData(340, 0)]
+    [InlineData(380, 100)]
+    [InlineData(720, 100)]
+    [InlineData(760, 200)]
+    public void A_flip_counts_when_the_turn_passes_360_degrees_and_the_excess_is_dropped(int degrees, int points)
+    {
+        using var game = Airborne(out var jumper);
+        // Time stands still, so the physics leaves the pelvis where the test turns it and no air time is added.
+        game.Engine.Time.TimeScale = 0f;
+        game.Run(1);
+        var pelvis = jumper.rbPelvis;
+        Quaternion start = pelvis.Rotation;
+        FlipAngleOf(jumper.Core) = 0f;
+        int baseScore = jumper.LiveScore;
+
+        for (int turned = 20; turned <= degrees; turned += 20)
+        {
+            pelvis.Rotation = start * Quaternion.CreateFromAxisAngle(Vector3.UnitX, turned * MathF.PI / 180f);
+            game.Run(1);
+        }
+
+        Assert.Equal(points, jumper.FlipPoints);
+        Assert.Equal(baseScore + points, jumper.LiveScore);
+        if (points > 0) Assert.Equal($"flip +{points}", game.Find<RagdollLeap.results.canvasScript>().FlipScoreText.Text);
+    }
+
+    [Fact]
+    public void The_kick_pushes_the_pelvis_with_30_and_gives_the_puppet_the_levels_take_off_damper()
+    {
+        var level = LevelFixture.Level();
+        level = level with { Jumper = level.Jumper with { RotationDamper = 3.5f } };
+        using var game = LevelFixture.Start(level, "down@0.1 up@0.2");
+        var jumper = game.Jumper();
+        Assert.NotEqual(3.5f, jumper.puppet.MuscleDamper);
+        Assert.False(jumper.standCollider.Enabled);
+
+        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 60));
+
+        // The kick ran in this frame's sequences: its force waits for the next physics step.
+        Assert.Equal(30f, PendingForce(jumper.rbPelvis).Length(), 4);
+        Assert.True(PendingForce(jumper.rbPelvis).Y > 25f, $"kick {PendingForce(jumper.rbPelvis)}: along the jumper's up");
+        Assert.Equal(3.5f, jumper.puppet.MuscleDamper);
+        Assert.True(jumper.standCollider.Enabled);
+        Assert.Equal(60f, jumper.FlipAngle, 2);
+    }
+
+    [Fact]
+    public void The_start_timeout_pushes_the_pelvis_straight_down_with_50()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5");
+        var jumper = game.Jumper();
+        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 200));
+        Assert.Equal(new Vector3(0f, -50f, 0f), PendingForce(jumper.rbPelvis));
+        Assert.False(jumper.anim.GetBool("jump"));
+    }
+
+    [Theory]
+    [InlineData(0f, -6f, 4f)]
+    [InlineData(1f, -2f, 0.5f)]
+    [InlineData(0f, 0f, 0f)]
+    public void The_landing_brakes_the_pelvis_with_a_tenth_of_its_velocity_times_the_landing_kick(float vx, float vy, float vz)
+    {
+        using var game = Airborne(out var jumper);
+        var v = new Vector3(vx, vy, vz);
+        jumper.rbPelvis.Velocity = v;
+        PendingForce(jumper.rbPelvis) = Vector3.Zero;
+
+        jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+
+        // The test level's landing kick is 120.
+        Vector3 expected = -v / 10f * 120f;
+        Assert.True(Vector3.Distance(expected, PendingForce(jumper.rbPelvis)) < 1e-3f, $"brake {PendingForce(jumper.rbPelvis)}, expected {expected}");
+        Assert.Equal(Vector3.Zero, jumper.rbPelvis.Velocity);
+    }
+
+    [Fact]
+    public void After_a_landing_the_pins_firm_up_by_the_settle_time_squared_per_frame_then_ease_off_by_0_005()
+    {
+        using var game = Airborne(out var jumper);
+        jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+        var puppet = jumper.puppet;
+        Assert.Equal(1f, puppet.PinWeight); // the test level's landing pin weight
+
+        float settle = 1f, weight = 1f;
+        int firming = 0, easing = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            game.Run(1);
+            if (settle > 0.5f)
+            {
+                settle -= FrameTime;
+                weight += settle * settle * 0.01f;
+                firming++;
+            }
+            else if (settle > 0f)
+            {
+                settle -= FrameTime;
+                weight -= 0.005f;
+                easing++;
+            }
+            Assert.Equal(weight, puppet.PinWeight, 4);
+            Assert.Equal(settle, jumper.SettleTime, 4);
+        }
+        Assert.Equal(42, firming);
+        Assert.Equal(41, easing);
+    }
+}
