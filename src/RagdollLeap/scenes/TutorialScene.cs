@@ -6,7 +6,7 @@ using RagdollLeap.scenes.prefabs;
 namespace RagdollLeap.scenes;
 
 /// <summary>
-/// The scene named "tutorial": a level built from the first level's data whose jumper waits for
+/// The scene named "tutorial": a level built on the tutorial's own course whose jumper waits for
 /// the guide to start its take-off, with the guide and its overlay on top. The guide is created
 /// after the jumper, so its time stop (made at creation) comes after the jumper's own time scale
 /// and is the one in force when the first frame runs.
