@@ -106,6 +106,30 @@ public class WindowShapeTests
         Assert.True(checkedLabels > 200, $"only {checkedLabels} labels measured");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_shade_covers_the_whole_window(int width, int height)
+    {
+        var shades = new List<string>();
+        foreach (var (what, open) in Screens())
+        {
+            using var game = open();
+            game.Run(1);
+            foreach (var root in game.Engine.Scenes.Active.RootObjects.Where(o => o.GetComponent<Canvas>() is not null).ToList())
+                ShowEverything(root.Transform);
+            var nodes = new List<UiNode>();
+            UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(width, height), [], nodes);
+            foreach (var n in nodes.Where(n => n.Object.Name is "backgourndImange" or "rateUs" or "pausePanel" or "settingsPanel" or "quitPrompt"))
+            {
+                var b = n.WindowBox;
+                Assert.True(b.X <= 0.5f && b.Y <= 0.5f && b.X + b.Width >= width - 0.5f && b.Y + b.Height >= height - 0.5f,
+                    $"{what}: the shade '{n.Object.Name}' at {b} leaves part of the {width}x{height} window bright");
+                shades.Add(n.Object.Name);
+            }
+        }
+        Assert.Equal(["backgourndImange", "pausePanel", "quitPrompt", "rateUs", "settingsPanel"], shades.Distinct().Order());
+    }
+
     private static IEnumerable<(string, Func<TestGame>)> Screens()
     {
         yield return ("start", () => Open(0, StartScene.Build));

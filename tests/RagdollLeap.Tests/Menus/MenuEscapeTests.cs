@@ -1,0 +1,80 @@
+using RagdollLeap.menus;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.scenes;
+using RagdollLeap.settings;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Menus;
+
+[Collection(GameWideStateCollection.Name)]
+public sealed class MenuEscapeTests
+{
+    private static TestGame Menus(int first, string input)
+    {
+        var game = new TestGame(new Dictionary<int, Action<Scene>> { [0] = StartScene.Build, [1] = LevelSelectionScene.Build }, PlayMode.Unset);
+        game.Input(input);
+        game.Load(first);
+        return game;
+    }
+
+    private static GameObject Object(TestGame game, string name) => game.Engine.Scenes.Active.Objects.First(o => o.Name == name);
+
+    [Fact]
+    public void Escape_on_level_selection_goes_back_to_the_start_screen()
+    {
+        using var game = Menus(1, "key@0.2:Escape");
+        game.Run(20);
+        Assert.Equal(0, game.Engine.Scenes.ActiveBuildIndex);
+    }
+
+    [Fact]
+    public void Escape_on_level_selection_closes_the_rate_us_popup_first()
+    {
+        using var game = Menus(1, "key@0.2:Escape key@0.4:Escape");
+        game.Run(1);
+        game.Find<levelSelectionCanvas>().showRateUs();
+        game.Run(15);
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.False(game.Find<levelSelectionCanvas>().rateUs.ActiveSelf);
+        game.Run(15);
+        Assert.Equal(0, game.Engine.Scenes.ActiveBuildIndex);
+    }
+
+    [Fact]
+    public void Escape_on_the_start_screen_asks_whether_to_quit_and_a_second_escape_stays()
+    {
+        using var game = Menus(0, "key@0.2:Escape key@0.4:Escape key@0.6:Escape");
+        game.Run(15);
+        var prompt = Object(game, "quitPrompt");
+        Assert.True(prompt.ActiveSelf);
+        Assert.Contains(prompt.Transform.GetChild(0).Children, c => c.GameObject.GetComponent<Label>()?.Text == QuitPrompt.Question);
+        game.Run(12);
+        Assert.False(prompt.ActiveSelf);
+        Assert.False(game.Engine.QuitRequested);
+        game.Run(12);
+        Object(game, "quitButton").GetComponent<Button>()!.Click();
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_start_screens_settings_button_opens_the_panel_its_arrows_change_and_store_a_setting_and_escape_closes_it()
+    {
+        using var game = Menus(0, "key@0.5:Escape");
+        game.Run(1);
+        Object(game, "settingsButton").GetComponent<Button>()!.Click();
+        var panel = game.Find<SettingsPanel>();
+        Assert.True(panel.IsOpen);
+
+        var volumeRow = Object(game, "row_volume").Transform;
+        volumeRow.Find("less")!.GameObject.GetComponent<Button>()!.Click();
+        Assert.Equal(90, game.Engine.Store.GetInt(ProgressKeys.MasterVolume));
+        Assert.Equal("90 %", volumeRow.Find("value")!.GameObject.GetComponent<Label>()!.Text);
+        Assert.Equal(0.9f, game.Engine.Audio.MasterVolume, 5);
+
+        game.Run(40);
+        Assert.False(panel.IsOpen);
+        Assert.False(Object(game, "quitPrompt").ActiveSelf); // Escape closed the panel; it did not ask to quit
+    }
+}
