@@ -12,6 +12,7 @@ public static class CliFeatures
         new ReportFeature(),
         new InputLogFeature(),
         new SolveFeature(),
+        new SoakFeature(),
         new WindowStateFeature(), // before the size option, which wins over the remembered size
         new WindowSizeFeature(),
     ];
