@@ -8,6 +8,7 @@ public static class BenchProgram
     {
         "alloc" => AllocationProbe.Run(args[1..]),
         "alloc-window" => AllocationProbe.RunWindow(args[1..]),
+        "step-share" => StepShare.Run(args[1..]),
         _ => Run(args),
     };
 
