@@ -9,9 +9,9 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
 
     /// <summary>Marks the interface layout stale (a widget's rectangle, text or order changed); a no-op before attaching.</summary>
-    internal void MarkUiChanged()
+    internal void MarkUiChanged(bool structure = false)
     {
-        if (GameObject is { } go) go.Scene.Manager.UiChanged();
+        if (GameObject is { } go) go.Scene.Manager.UiChanged(structure);
     }
 
     /// <summary>Called once when the component is attached, before any game callback.</summary>

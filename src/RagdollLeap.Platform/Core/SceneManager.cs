@@ -45,8 +45,18 @@ public sealed class SceneManager
     /// </summary>
     public int UiVersion { get; private set; }
 
-    /// <summary>Marks the interface layout stale.</summary>
-    public void UiChanged() => UiVersion++;
+    /// <summary>
+    /// Grows only with changes that can change which canvases there are or their order (objects,
+    /// components, activation, parents, scenes, canvas order), not with a widget's geometry or text.
+    /// </summary>
+    public int UiStructureVersion { get; private set; }
+
+    /// <summary>Marks the interface layout stale; <paramref name="structure"/> false for a widget's geometry or text only.</summary>
+    public void UiChanged(bool structure = true)
+    {
+        UiVersion++;
+        if (structure) UiStructureVersion++;
+    }
 
     public string ActiveName => Active.Name;
 

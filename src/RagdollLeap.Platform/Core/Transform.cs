@@ -26,7 +26,7 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
-            if (IsWidget && value != _localPosition) GameObject.Scene.Manager.UiChanged();
+            if (IsWidget && value != _localPosition) GameObject.Scene.Manager.UiChanged(structure: false);
             _localPosition = value;
         }
     }
@@ -38,7 +38,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (IsWidget && value != _localScale) GameObject.Scene.Manager.UiChanged();
+            if (IsWidget && value != _localScale) GameObject.Scene.Manager.UiChanged(structure: false);
             _localScale = value;
         }
     }

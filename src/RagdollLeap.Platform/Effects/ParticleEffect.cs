@@ -13,6 +13,10 @@ public struct Particle
     public Rgba Color;
     public float Size;
     public float Life; // seconds left; 0 or less when gone
+
+    // The turn of one frame about the spin axis, kept while frames last as long (they almost always do).
+    internal Quaternion FrameTurn;
+    internal float FrameTurnDt;
 }
 
 /// <summary>
@@ -120,8 +124,13 @@ public sealed class ParticleEffect : Component
             if (p.Life <= 0) continue;
             p.Velocity = p.Velocity * keep - Vector3.UnitY * (Gravity * dt);
             p.Position += p.Velocity * dt;
-            float spinAngle = p.Spin.Length() * dt;
-            if (spinAngle > 0) p.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(p.Spin), spinAngle) * p.Rotation);
+            if (p.FrameTurnDt != dt)
+            {
+                float rate = p.Spin.Length();
+                p.FrameTurn = rate > 0 ? Quaternion.CreateFromAxisAngle(p.Spin / rate, rate * dt) : Quaternion.Identity;
+                p.FrameTurnDt = dt;
+            }
+            p.Rotation = Quaternion.Normalize(p.FrameTurn * p.Rotation);
             live++;
         }
         _live = live;

@@ -12,7 +12,7 @@ public sealed class UiLayoutCache
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiNode> _nodes = [];
     private SceneManager? _scenes;
-    private int _version;
+    private int _version, _structureVersion;
     private CanvasFit _fit;
 
     /// <summary>The visible widgets in draw order, as of the last <see cref="Refresh"/>.</summary>
@@ -24,10 +24,18 @@ public sealed class UiLayoutCache
     /// <summary>Lays out again if anything changed; true when it did.</summary>
     public bool Refresh(SceneManager scenes, CanvasFit fit)
     {
-        if (ReferenceEquals(scenes, _scenes) && scenes.UiVersion == _version && fit == _fit) return false;
-        UiLayout.LayOutAll(scenes, fit, _canvases, _nodes);
+        bool same = ReferenceEquals(scenes, _scenes) && fit == _fit;
+        if (same && scenes.UiVersion == _version) return false;
+        if (same && scenes.UiStructureVersion == _structureVersion)
+        {
+            // Only geometry or text changed: the same canvases, laid out again.
+            _nodes.Clear();
+            foreach (var c in _canvases) UiLayout.LayOut(c, fit, _nodes);
+        }
+        else UiLayout.LayOutAll(scenes, fit, _canvases, _nodes);
         _scenes = scenes;
         _version = scenes.UiVersion;
+        _structureVersion = scenes.UiStructureVersion;
         _fit = fit;
         LayoutCount++;
         return true;

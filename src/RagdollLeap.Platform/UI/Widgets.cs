@@ -21,7 +21,7 @@ public sealed class Canvas : Component
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        MarkUiChanged();
+        MarkUiChanged(structure: true);
     }
 }
 
