@@ -21,6 +21,39 @@ public class WindowStateTests
         }
     }
 
+    private static (int X, int Y) RunAt(int x, int y)
+    {
+        string dir = GameProcess.TempDir();
+        using (var log = new EngineLog { WriteToConsole = false })
+        {
+            var store = ProgressStoreOpener.Open(dir, log);
+            store.SetInt(ProgressKeys.WindowX, x);
+            store.SetInt(ProgressKeys.WindowY, y);
+            (store as IDisposable)?.Dispose();
+        }
+        var r = WindowHost.RunWindowed("--frames", "10", "--data-dir", dir, "--seed", "1");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var log2 = new EngineLog { WriteToConsole = false };
+        var after = ProgressStoreOpener.Open(dir, log2);
+        try
+        {
+            return (after.GetInt(ProgressKeys.WindowX), after.GetInt(ProgressKeys.WindowY));
+        }
+        finally
+        {
+            (after as IDisposable)?.Dispose();
+        }
+    }
+
+    [SkippableFact]
+    public void The_window_reopens_where_it_was_unless_that_place_is_off_every_monitor()
+    {
+        WindowHost.RequireDisplay();
+        Assert.Equal((64, 48), RunAt(64, 48));
+        var placed = RunAt(5000, 5000); // the virtual screen is 1280x1024
+        Assert.True(placed.X < 1280 - 100 && placed.Y < 1024 - 100, $"the window opened at {placed}, off the screen");
+    }
+
     [SkippableFact]
     public void The_window_reopens_at_its_last_size_and_fullscreen_state()
     {
