@@ -86,7 +86,7 @@ public sealed class InputState
     /// <summary>The edges of this frame in order; none while an overlay captures them.</summary>
     public IReadOnlyList<InputEvent> Events => _captured ? NoEvents : _events;
 
-    /// <summary>The interface takes the mouse press at <paramref name="eventIndex"/> of <see cref="Events"/>: the game does not see it.</summary>
+    /// <summary>The interface takes the press (mouse or gamepad) at <paramref name="eventIndex"/> of <see cref="Events"/>: the game does not see it.</summary>
     public void TakePress(int eventIndex) => _takenPresses.Add(eventIndex);
 
     internal ReadOnlySpan<InputEvent> EventSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events);
@@ -184,7 +184,7 @@ public sealed class InputState
                     _space.Release();
                     break;
                 case InputEventKind.PadDown when PadButtons.IsFace(e.Pad):
-                    PadContributor(e.Pad).Press(blocked);
+                    PadContributor(e.Pad).Press(blocked || _takenPresses.Contains(i));
                     break;
                 case InputEventKind.PadUp when PadButtons.IsFace(e.Pad):
                     PadContributor(e.Pad).Release();

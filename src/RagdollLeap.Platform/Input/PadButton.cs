@@ -2,8 +2,8 @@ namespace RagdollLeap.Platform.Input;
 
 /// <summary>
 /// Gamepad buttons by position, whatever the pad prints on them: the four face buttons (A, B, X, Y
-/// on the common layout), Start and Back (Select) in the middle. Any face button is the pointer;
-/// Start is Escape.
+/// on the common layout), Start and Back (Select) in the middle, and the d-pad. Any face button is
+/// the pointer; Start is Escape; the d-pad moves the interface's focus.
 /// </summary>
 public enum PadButton : byte
 {
@@ -14,6 +14,10 @@ public enum PadButton : byte
     FaceUp,
     Start,
     Back,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
 }
 
 public static class PadButtons
@@ -31,6 +35,10 @@ public static class PadButtons
             "y" or "faceup" => PadButton.FaceUp,
             "start" => PadButton.Start,
             "back" or "select" => PadButton.Back,
+            "up" => PadButton.DpadUp,
+            "down" => PadButton.DpadDown,
+            "left" => PadButton.DpadLeft,
+            "right" => PadButton.DpadRight,
             _ => PadButton.None,
         };
         return button != PadButton.None;

@@ -29,6 +29,12 @@ internal sealed class UiDrawer(FontLibrary fonts)
                 DrawImage(image, box, button is null ? image.Color : RaylibColors.Multiply(image.Color, button.StateColor), node);
             else if (button is not null)
                 DrawShape(null, box, 24f * node.Scale.Y * node.PixelsPerUnit, button.StateColor);
+            if (button is { IsFocused: true })
+            {
+                float ring = Math.Max(2f, 8f * node.Scale.Y * node.PixelsPerUnit);
+                var r = new Rectangle(box.X - ring, box.Y - ring, box.Width + 2 * ring, box.Height + 2 * ring);
+                Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 8, ring * 0.6f, Color.White);
+            }
             if (go.GetComponent<Label>() is { } label && label.Text.Length > 0)
                 DrawLabel(label, box, node);
         }

@@ -78,10 +78,14 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
         (GamepadButton.RightFaceUp, PadButton.FaceUp),
         (GamepadButton.MiddleRight, PadButton.Start),
         (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     ];
 
     private const int MaxPads = 4;
-    private readonly bool[,] _padDown = new bool[MaxPads, 8];
+    private readonly bool[,] _padDown = new bool[MaxPads, 12];
 
     /// <summary>Edges of every connected gamepad's buttons; a pad that goes away releases what it held.</summary>
     private void CapturePads()

@@ -136,8 +136,11 @@ public sealed class Button : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
-    /// <summary>The colour of the current state (pressed, hovered or normal); tints the button's image.</summary>
-    public Rgba StateColor => !Interactable ? NormalColor.Scaled(0.7f) : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+    /// <summary>Chosen with the arrow keys or a gamepad's d-pad; Enter or the pad's A clicks it.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>The colour of the current state (pressed, hovered or focused, or normal); tints the button's image.</summary>
+    public Rgba StateColor => !Interactable ? NormalColor.Scaled(0.7f) : IsPressed ? PressedColor : IsHovered || IsFocused ? HoverColor : NormalColor;
 
     /// <summary>Clicks the button as the mouse would (keyboard shortcuts, tests).</summary>
     public void Click()
@@ -154,6 +157,9 @@ public sealed class Button : Component
 
     // One pointer handler for every loaded scene lives in the keep-alive scene, which never unloads,
     // so topmost-first hit tests see overlays from both scenes.
-    protected internal override void OnAttached() =>
+    protected internal override void OnAttached()
+    {
         GameObject.Scene.Manager.KeepAliveScene.GetSystem<UiPointerSystem>();
+        GameObject.Scene.Manager.KeepAliveScene.GetSystem<UiFocusSystem>();
+    }
 }

@@ -74,6 +74,21 @@ public class PauseTests
     }
 
     [Fact]
+    public void With_a_gamepad_alone_start_pauses_the_d_pad_picks_restart_and_a_presses_it()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "pad@0.2:start pad@0.4:down pad@0.6:down paddown@0.8:a padup@0.9:a");
+        game.RunTo(0.7);
+        Assert.True(game.Pause().IsPaused);
+        var focus = game.Engine.Scenes.KeepAliveScene.FindSystem<RagdollLeap.Platform.UI.UiFocusSystem>()!.Focused;
+        Assert.Equal("restartButton", focus?.GameObject.Name);
+        var before = game.Engine.Scenes.Active;
+        game.RunTo(1.2);
+        Assert.NotSame(before, game.Engine.Scenes.Active);
+        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.True(game.Player().WaitingForStart, "the A press that restarted also started the new attempt");
+    }
+
+    [Fact]
     public void Restart_in_a_chapter_run_restarts_the_run_from_its_first_level()
     {
         using var game = PauseFixture.Start(slot: 2, PlayMode.ChapterRun, input: "key@0.3:Escape");
