@@ -9,8 +9,9 @@ namespace RagdollLeap.Platform.UI;
 /// </summary>
 public sealed class UiLayoutCache
 {
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<UiNode> _nodes = [];
+    // Room for a full menu screen from the start, so the first layout during play does not grow them.
+    private readonly List<Canvas> _canvases = new(8);
+    private readonly List<UiNode> _nodes = new(512);
     private SceneManager? _scenes;
     private int _version, _structureVersion;
     private CanvasFit _fit;

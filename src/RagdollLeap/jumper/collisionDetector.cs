@@ -23,12 +23,19 @@ public sealed class collisionDetector : Behaviour
     internal void HandleContact(Contact contact)
     {
         if (contact.OtherTag == HarmlessTag) return;
+        // One judgement per frame, and none once the attempt is decided: further touches would
+        // only find the verdict made.
+        if (judging || manager is { status: not AttemptStatus.Playing }) return;
+        judging = true;
         StartSequence(waitNextFrame());
     }
+
+    private bool judging;
 
     public IEnumerator<Wait> waitNextFrame()
     {
         yield return Wait.EndOfFrame;
+        judging = false;
         if (manager.status == AttemptStatus.Playing && p.getState() != (int)JumperState.Standing)
         {
             p.colEntered();

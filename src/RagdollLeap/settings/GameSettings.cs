@@ -42,7 +42,16 @@ public sealed class GameSettings : SceneSystem
     }
 
     /// <summary>The setting kept under <paramref name="key"/>.</summary>
-    public Setting this[string key] => _all.Find(s => s.Key == key) ?? throw new KeyNotFoundException($"no setting {key}");
+    public Setting this[string key]
+    {
+        get
+        {
+            // A plain loop: read every frame, and a lambda capturing the key would allocate each time.
+            foreach (var s in _all)
+                if (s.Key == key) return s;
+            throw new KeyNotFoundException($"no setting {key}");
+        }
+    }
 
     /// <summary>Makes the engine follow every setting: at start, once the window and the sound device are open.</summary>
     public void Restore()
