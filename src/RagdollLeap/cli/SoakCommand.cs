@@ -18,24 +18,28 @@ public static class SoakCommand
         var runs = new Option<int>("--chapter-runs") { Description = "Passes over the four chapter runs", DefaultValueFactory = _ => 5 };
         var seed = new Option<int>("--seed") { Description = "Seed of the random gestures", DefaultValueFactory = _ => 1 };
         var sequential = new Option<bool>("--sequential") { Description = "Run attempts one after another instead of on all cores" };
+        var solverGestures = new Option<bool>("--solver-gestures") { Description = "Draw the single-level gestures from the solver's space instead of the soak's wider one" };
         var command = new Command("soak", "Play random attempts on every level and chapter run, headless, and report any fault");
         command.Options.Add(attempts);
         command.Options.Add(runs);
         command.Options.Add(seed);
         command.Options.Add(sequential);
+        command.Options.Add(solverGestures);
         command.SetAction(parse => CommandLine.Guard(() => Run(parse.GetValue(attempts), parse.GetValue(runs), parse.GetValue(seed),
-            !parse.GetValue(sequential), parse.InvocationConfiguration.Output)));
+            !parse.GetValue(sequential), parse.InvocationConfiguration.Output,
+            parse.GetValue(solverGestures) ? SoakRun.GestureSource.Solver : SoakRun.GestureSource.Soak)));
         return command;
     }
 
-    public static int Run(int attempts, int chapterRuns, int seed, bool parallel, TextWriter output)
+    public static int Run(int attempts, int chapterRuns, int seed, bool parallel, TextWriter output,
+        SoakRun.GestureSource gestures = SoakRun.GestureSource.Soak)
     {
         if (attempts < 0) throw new UsageException($"--attempts {attempts} must be 0 or more");
         if (chapterRuns < 0) throw new UsageException($"--chapter-runs {chapterRuns} must be 0 or more");
         var loaded = LevelData.LoadAndValidate(LevelData.DefaultPath);
         if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
 
-        var report = new SoakRun(levels, seed, parallel).Run(attempts, chapterRuns, line => output.WriteLine(line));
+        var report = new SoakRun(levels, seed, parallel, gestures).Run(attempts, chapterRuns, line => output.WriteLine(line));
         foreach (var fault in report.Faults) output.WriteLine("fault: " + fault);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{report.Attempts} attempts in {report.Elapsed.TotalSeconds:0.0} s: {report.Won} won, {report.Lost} lost, {report.Undecided} undecided, " +

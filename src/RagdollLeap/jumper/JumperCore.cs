@@ -75,6 +75,8 @@ public sealed class JumperCore
     private Quaternion lastPelvisRotation;
     private float flipAngle;
     private float? judgedDistance;
+    private float restTime;
+    private bool tapTuck;
 
     /// <summary>The creation steps: waiting for the start, the settle wound up, the rocking clip stopped, the pelvis sampled.</summary>
     public JumperCore(Behaviour owner, JumperSetup setup, canvasScript canvas, managerScript manager, IJumperVoice? voice)
@@ -158,8 +160,17 @@ public sealed class JumperCore
 
     // ----- In the air -----
 
-    /// <summary>One airborne frame: the pelvis's turn into flips, air time into the live score, both shown.</summary>
-    public void CountAir(float dt)
+    /// <summary>
+    /// One airborne frame: the pelvis's turn into flips, air time into the live score, both shown;
+    /// then a jumper that has come to rest in the air, or stayed up far longer than any jump, crashes.
+    /// </summary>
+    public void AirborneFrame(float dt)
+    {
+        CountAir(dt);
+        EndIfStuck(dt);
+    }
+
+    private void CountAir(float dt)
     {
         Quaternion r = s.Pelvis.Rotation;
         flipAngle += VectorMath.Angle(r, lastPelvisRotation);
@@ -176,14 +187,41 @@ public sealed class JumperCore
         canvas.updateCurrentScore(liveScore);
     }
 
+    // A body at rest on a bumper or a bar, or hanging from the board by its feet, touches no
+    // "ground" and no hazard: nothing else would ever end the attempt. It ends the way a hazard
+    // contact does (the crash, then the status lost), and only while the attempt is still played.
+    private void EndIfStuck(float dt)
+    {
+        restTime = s.Pelvis.Velocity.Length() < RestSpeed ? restTime + dt : 0f;
+        if (restTime < RestTimeout && airTime <= MaxAirTime) return;
+        if (manager.status != AttemptStatus.Playing) return;
+        owner.Log.Info($"the jumper is stuck in the air ({(restTime >= RestTimeout ? "at rest" : "airborne too long")}): the attempt ends as a crash");
+        Crash();
+        manager.playerLost();
+    }
+
     /// <summary>
-    /// The tuck from this frame's touch while airborne: a press (or, when <paramref name="heldTucks"/>,
-    /// a touch still held) turns it on, a release turns it off.
+    /// The tuck from this frame's touch, called every frame: while airborne a press (or, when
+    /// <paramref name="heldTucks"/>, a touch still held) turns it on and a release turns it off. A
+    /// press and release within one frame is a tap: it tucks for that frame only, so the tuck is off
+    /// again in the next frame, whatever the phase by then.
     /// </summary>
     public void ReadTuck(InputState input, bool heldTucks)
     {
-        if ((heldTucks && input.PointerHeld) || input.PointerDown) s.Anim.SetBool("rotate", true);
-        else if (input.PointerUp) s.Anim.SetBool("rotate", false);
+        bool tapEnds = tapTuck;
+        tapTuck = false;
+        if (jumperState != JumperState.Airborne)
+        {
+            if (tapEnds) s.Anim.SetBool("rotate", false);
+            return;
+        }
+
+        if ((heldTucks && input.PointerHeld) || input.PointerDown)
+        {
+            s.Anim.SetBool("rotate", true);
+            tapTuck = input.PointerUp && !input.PointerHeld;
+        }
+        else if (input.PointerUp || tapEnds) s.Anim.SetBool("rotate", false);
     }
 
     /// <summary>The flip forces of this jumper's rig for a time <paramref name="dt"/>.</summary>

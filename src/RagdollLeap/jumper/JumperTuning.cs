@@ -77,6 +77,17 @@ public static class JumperTuning
     /// <summary>A landed foot's pin: mass (kg), linear and angular drag (per second), so the ragdoll stands on it.</summary>
     public const float FootPinMass = 1e9f, FootPinLinearDrag = 1e8f, FootPinAngularDrag = 1e6f;
 
+    // Never stuck.
+
+    /// <summary>Pelvis speed (m/s) below which an airborne jumper counts as at rest (on a bumper, a bar, hanging from the board).</summary>
+    public const float RestSpeed = 0.1f;
+
+    /// <summary>Scaled seconds at rest in the air after which the attempt ends as a crash.</summary>
+    public const float RestTimeout = 1f;
+
+    /// <summary>Scaled seconds in the air after which the attempt ends as a crash: about three times the longest real jump.</summary>
+    public const float MaxAirTime = 6f;
+
     // Sounds.
 
     /// <summary>Scaled seconds from the release to the take-off sound, and its volume (0..1).</summary>

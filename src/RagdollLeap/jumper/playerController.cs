@@ -85,8 +85,7 @@ public sealed class playerController : Behaviour
         switch (core.State)
         {
             case JumperState.Airborne:
-                core.CountAir(Time.DeltaTime);
-                core.ReadTuck(Input, heldTucks: true);
+                core.AirborneFrame(Time.DeltaTime);
                 break;
             case JumperState.Standing when core.WaitingForStart:
                 if (Input.PointerDown) core.StartLevel();
@@ -101,6 +100,7 @@ public sealed class playerController : Behaviour
                 }
                 break;
         }
+        core.ReadTuck(Input, heldTucks: true);
     }
 
     /// <summary>Starts the take-off at once, without a sound; the tutorial guide calls it instead of the release.</summary>

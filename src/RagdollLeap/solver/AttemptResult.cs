@@ -13,6 +13,9 @@ public sealed record AttemptResult(
     int Errors,
     long Frames)
 {
+    /// <summary>The frame (counted from 1) at the end of which the status first left Playing; null while it never did.</summary>
+    public long? DecidedFrame { get; init; }
+
     /// <summary>A win counts only if the status is still Won when the attempt has settled.</summary>
     public bool Won => Status == AttemptStatus.Won && Stars >= 1;
 

@@ -67,16 +67,21 @@ public static class AttemptRunner
             ?? throw new InvalidOperationException($"scene {buildIndex} has no attempt status: it is not a level");
 
         long frames = 0;
+        long? decided = null;
         int settle = -1;
         while (frames < FrameCap)
         {
             engine.RunFrame(clock.NextFrame());
             frames++;
-            if (settle < 0 && manager.status != AttemptStatus.Playing) settle = SettleFrames;
+            if (settle < 0 && manager.status != AttemptStatus.Playing)
+            {
+                settle = SettleFrames;
+                decided = frames;
+            }
             else if (settle > 0 && --settle == 0) break;
         }
         atEnd?.Invoke(engine);
-        return Read(engine, manager, frames);
+        return Read(engine, manager, frames) with { DecidedFrame = decided };
     }
 
     /// <summary>Runs a gesture; the script is built from its normalised form.</summary>

@@ -25,8 +25,11 @@ public sealed record SoakReport(int Attempts, int Won, int Lost, int Undecided, 
 /// temporary directory, as a player would: six random gestures in a row, each level loading the next.
 /// Nothing may throw, log an error line, or leave an attempt undecided.
 /// </summary>
-public sealed class SoakRun(LevelData levels, int seed, bool parallel = true)
+public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, SoakRun.GestureSource gestures = SoakRun.GestureSource.Soak)
 {
+    /// <summary>Where the single-level gestures come from: the soak's own wide space, or the solver's (what a player's one jump looks like).</summary>
+    public enum GestureSource { Soak, Solver }
+
     /// <summary>Frames one level of a chapter run may take before it counts as undecided (as the solver's cap, plus the results' wait).</summary>
     public const int LevelFrameCap = AttemptRunner.FrameCap + 240;
 
@@ -43,7 +46,7 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true)
 
         // Every level gets its share, in build order; the gestures are drawn up front so the set is the seed's whatever the threads do.
         var plan = Enumerable.Range(0, singleAttempts)
-            .Select(i => (BuildIndex: levelSlots[i % levelSlots.Length], Script: SoakGestures.Sample(random)))
+            .Select(i => (BuildIndex: levelSlots[i % levelSlots.Length], Script: Sample(random)))
             .GroupBy(p => p.BuildIndex)
             .OrderBy(g => g.Key);
         foreach (var level in plan)
@@ -79,6 +82,9 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true)
         return new SoakReport(_won + _lost + _undecided + _exceptions, _won, _lost, _undecided, _exceptions, _errors, _faults,
             watch.Elapsed, before, ManagedBytes());
     }
+
+    private string Sample(Random random) =>
+        gestures == GestureSource.Solver ? GestureSpace.Sample(random).ToScript() : SoakGestures.Sample(random);
 
     private void Count(string level, string script, AttemptResult? result, string? jumper, Exception? error)
     {

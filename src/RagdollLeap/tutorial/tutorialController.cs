@@ -80,9 +80,7 @@ public sealed class tutorialController : Behaviour
         switch (core.State)
         {
             case JumperState.Airborne:
-                core.CountAir(Time.DeltaTime);
-                // Only a new press tucks: a touch still held from the take-off does not.
-                core.ReadTuck(Input, heldTucks: false);
+                core.AirborneFrame(Time.DeltaTime);
                 break;
             case JumperState.Standing when core.WaitingForStart:
                 if (Input.PointerDown) core.StartLevel();
@@ -92,6 +90,8 @@ public sealed class tutorialController : Behaviour
                 break;
         }
 
+        // Only a new press tucks: a touch still held from the take-off does not.
+        core.ReadTuck(Input, heldTucks: false);
         if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.DeltaTime);
         if (Input.GetKeyDown(RestartKey)) Scenes.LoadScene(LevelNumbering.StartScene);
     }

@@ -158,4 +158,24 @@ public class JumperRuleTests
         Assert.Equal(42, firming);
         Assert.Equal(41, easing);
     }
+
+    [Theory]
+    // A press in the air and its release (real seconds): in the same frame, or a tenth of a second later.
+    [InlineData("down@0.605 up@0.605", 1)]
+    [InlineData("down@0.605 up@0.705", 6)]
+    public void A_tap_in_the_air_tucks_for_its_frame_only_and_a_hold_for_as_long_as_it_lasts(string tuck, int framesTucked)
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2 " + tuck);
+        var jumper = game.Jumper();
+        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 30));
+        int tucked = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Run(1);
+            if (jumper.anim.GetBool("rotate")) tucked++;
+        }
+        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.Equal(framesTucked, tucked);
+        Assert.False(jumper.anim.GetBool("rotate"));
+    }
 }

@@ -26,15 +26,11 @@ public class SoakTests
         Assert.True(r.Won > 0 && r.Lost > 0, $"{r.Won} won and {r.Lost} lost: the gestures do not cover the game");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Every_random_attempt_is_decided()
     {
+        // An attempt that comes to rest in the air ends as a crash, so none stays undecided.
         var r = Report.Value;
-        var undecided = r.Faults.Where(f => f.Contains("undecided")).ToList();
-        // Attempts that come to rest in the air end as a crash once the jumper has that rule; until
-        // then such an attempt stays airborne for ever and this check waits for the rule.
-        Skip.If(undecided.Count > 0 && undecided.All(f => f.Contains("airborne")),
-            $"{undecided.Count} attempt(s) came to rest in the air, which the jumper does not yet end: {string.Join("; ", undecided)}");
-        Assert.True(r.Undecided == 0, string.Join("\n", undecided));
+        Assert.True(r.Undecided == 0, string.Join("\n", r.Faults.Where(f => f.Contains("undecided"))));
     }
 }
