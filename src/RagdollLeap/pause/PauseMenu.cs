@@ -64,7 +64,16 @@ public sealed class PauseMenu : Behaviour
         canvas.goBack();
     }
 
-    public void OpenSettings() => settings.Show();
+    /// <summary>The settings take the pause panel's place until they close.</summary>
+    public void OpenSettings()
+    {
+        panel.SetActive(false);
+        settings.closed = () =>
+        {
+            if (_paused) panel.SetActive(true);
+        };
+        settings.Show();
+    }
 
     private void Unpause()
     {

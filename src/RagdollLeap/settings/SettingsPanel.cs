@@ -14,6 +14,9 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The value label of each row, by setting key.</summary>
     public readonly Dictionary<string, Label> values = [];
 
+    /// <summary>Called when the panel closes (its back button, Escape), so whatever opened it can show itself again.</summary>
+    public Action? closed;
+
     public bool IsOpen => panel.ActiveSelf;
 
     public void Show()
@@ -22,7 +25,12 @@ public sealed class SettingsPanel : Behaviour
         panel.SetActive(true);
     }
 
-    public void Hide() => panel.SetActive(false);
+    public void Hide()
+    {
+        if (!panel.ActiveSelf) return;
+        panel.SetActive(false);
+        closed?.Invoke();
+    }
 
     public void Step(string key, int direction)
     {

@@ -89,6 +89,24 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_settings_take_the_pause_panels_place_and_escape_brings_it_back()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "key@0.2:Escape key@0.5:Escape key@0.8:Escape");
+        game.RunTo(0.3);
+        var menu = game.Pause();
+        menu.OpenSettings();
+        Assert.True(menu.settings.IsOpen);
+        Assert.False(menu.panel.ActiveSelf);
+        game.RunTo(0.6);
+        Assert.False(menu.settings.IsOpen);
+        Assert.True(menu.panel.ActiveSelf);
+        Assert.True(menu.IsPaused);
+        game.RunTo(0.9);
+        Assert.False(menu.IsPaused);
+        Assert.False(menu.panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Restart_in_a_chapter_run_restarts_the_run_from_its_first_level()
     {
         using var game = PauseFixture.Start(slot: 2, PlayMode.ChapterRun, input: "key@0.3:Escape");
