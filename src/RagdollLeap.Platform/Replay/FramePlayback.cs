@@ -25,6 +25,7 @@ public sealed class FramePlayback
     private float _livePlaySpeed = 1f;
     private bool _livePaused;
     private double _owed;
+    private double _viewerTime; // real seconds as the devices know them: replay frames do not move it
     private bool _stepAsked;
 
     internal FramePlayback(Engine engine)
@@ -98,7 +99,8 @@ public sealed class FramePlayback
     /// <summary>One frame of the window's clock while a replay plays.</summary>
     internal void WallFrame(double wallSeconds)
     {
-        Viewer.SampleFrom(_liveSource, _engine.Time.RealTime);
+        _viewerTime += Math.Min(wallSeconds, GameTime.MaxRealFrameTime);
+        Viewer.SampleFrom(_liveSource, _viewerTime);
         ViewerUpdate?.Invoke(wallSeconds);
         var rec = Recording;
         if (rec is null) return; // the controls ended it
@@ -141,6 +143,7 @@ public sealed class FramePlayback
     {
         var start = rec.Start;
         _liveSource = _engine.Input.Source;
+        _viewerTime = _engine.Time.RealTime;
         Viewer.Restore(_engine.Input.Held);
         _engine.Time.Accumulator = start.Accumulator;
         // Recorded frame times already carry the play speed the game ran at, and a pause is an edge away.

@@ -9,9 +9,7 @@ namespace RagdollLeap.replay;
 /// </summary>
 public static class BestAttempts
 {
-    public const string KeyPrefix = "bestAttempt.";
-
-    public static string KeyOf(string level) => KeyPrefix + level;
+    public static string KeyOf(string level) => state.ProgressKeys.BestAttempt(level);
 
     /// <summary>The stored best attempt of <paramref name="level"/>, or null (none, or unreadable: logged).</summary>
     public static AttemptRecording? Load(IProgressStore store, EngineLog log, string level)

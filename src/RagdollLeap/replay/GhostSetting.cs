@@ -1,13 +1,13 @@
-using RagdollLeap.Platform.Storage;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.settings;
+using RagdollLeap.state;
 
 namespace RagdollLeap.replay;
 
-/// <summary>Whether levels show the ghost of their best attempt: a player setting kept in the progress store, on by default.</summary>
+/// <summary>Whether levels show the ghost of their best attempt: the player's "ghosts" setting, on by default.</summary>
 public static class GhostSetting
 {
-    public const string Key = "settings.ghosts";
+    public static bool IsOn(Engine engine) => engine.Settings()[ProgressKeys.Ghosts].IsOn;
 
-    public static bool IsOn(IProgressStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;
-
-    public static void Set(IProgressStore store, bool on) => store.SetInt(Key, on ? 1 : 0);
+    public static void Set(Engine engine, bool on) => engine.Settings().Set(ProgressKeys.Ghosts, on ? 1 : 0);
 }

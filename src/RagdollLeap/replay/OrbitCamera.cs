@@ -18,6 +18,9 @@ public sealed class OrbitCamera
 
     public const float MinDistance = 1.5f, MaxDistance = 60f, MaxPitch = 85f;
 
+    /// <summary>Lowest the camera goes, metres above the level's ground (y = 0): it never looks from under the grass.</summary>
+    public const float MinEyeHeight = 0.4f;
+
     public OrbitCamera(CameraView from, Vector3 centre)
     {
         Vector3 offset = from.Position - centre;
@@ -48,6 +51,8 @@ public sealed class OrbitCamera
     public CameraView ViewOf(Vector3 centre)
     {
         float yaw = Yaw * VectorMath.Deg2Rad, pitch = Pitch * VectorMath.Deg2Rad;
+        float lowest = (MinEyeHeight - centre.Y) / Distance;
+        if (lowest > -1f) pitch = MathF.Max(pitch, MathF.Asin(MathF.Min(lowest, 1f)));
         var dir = new Vector3(MathF.Cos(pitch) * MathF.Sin(yaw), MathF.Sin(pitch), MathF.Cos(pitch) * MathF.Cos(yaw));
         Vector3 eye = centre + dir * Distance;
         return new CameraView(eye, VectorMath.LookRotation(-dir, Vector3.UnitY));

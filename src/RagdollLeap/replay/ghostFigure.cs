@@ -13,10 +13,13 @@ namespace RagdollLeap.replay;
 public sealed class ghostFigure : Behaviour
 {
     /// <summary>Opacity of the ghost's shapes.</summary>
-    public const float Opacity = 0.35f;
+    public const float Opacity = 0.5f;
+
+    /// <summary>Metres the ghost stands behind the live jumper (away from the side camera), so both read.</summary>
+    public static readonly System.Numerics.Vector3 Behind = new(-0.6f, 0f, 0f);
 
     /// <summary>The ghost's tint: the jumper's colours washed towards a pale blue.</summary>
-    public static readonly Rgba Tint = new(0.75f, 0.88f, 1f);
+    public static readonly Rgba Tint = new(0.62f, 0.9f, 1f);
 
     public string levelName = "";
     public playerController jumper = null!;
@@ -62,7 +65,7 @@ public sealed class ghostFigure : Behaviour
     private void Pose(int frame)
     {
         for (int b = 0; b < _bones.Length; b++)
-            _bones[b].SetPositionAndRotation(_track!.Position(frame, b), _track.Rotation(frame, b));
+            _bones[b].SetPositionAndRotation(_track!.Position(frame, b) + Behind, _track.Rotation(frame, b));
     }
 
     /// <summary>A root object drawing the bone's shape and its parts' shapes, washed out and translucent.</summary>
@@ -85,7 +88,7 @@ public sealed class ghostFigure : Behaviour
     private static void CopyShape(GameObject from, GameObject to)
     {
         if (from.GetComponent<ShapeRenderer>() is not { } s) return;
-        var c = Rgba.Lerp(s.Color, Tint, 0.6f);
+        var c = Rgba.Lerp(s.Color, Tint, 0.75f);
         to.AddComponent(new ShapeRenderer
         {
             Shape = s.Shape, Size = s.Size, Offset = s.Offset, Unlit = s.Unlit, Color = c with { A = Opacity },

@@ -94,7 +94,7 @@ public sealed class replayDirector : Behaviour
         if (source is not null) key = source;
         else
         {
-            if (!GhostSetting.IsOn(Store) || Store.GetString(BestAttempts.KeyOf(level)) is not { } text) return null;
+            if (!GhostSetting.IsOn(Engine) || Store.GetString(BestAttempts.KeyOf(level)) is not { } text) return null;
             key = text;
         }
         if (_ghost is { } cached && cached.Level == level && cached.Key.Equals(key)) return cached.Track;

@@ -6,7 +6,7 @@ namespace RagdollLeap.replay;
 
 /// <summary>
 /// The level's way into a replay of the attempt just played: the "replay" buttons of both results
-/// panels and the P key, once the attempt is decided. In a chapter run there is none: the run
+/// panels and the P key (bound with the level's other keys), once the attempt is decided. In a chapter run there is none: the run
 /// moves on by itself and its total must not be played twice.
 /// </summary>
 public sealed class replayOffer : Behaviour
@@ -19,11 +19,6 @@ public sealed class replayOffer : Behaviour
     {
         if (staticDontDestroy.gState == PlayMode.SingleLevel) return;
         foreach (var b in replayButtons) b.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(ReplayKey)) replayClicked();
     }
 
     /// <summary>Bound to the panels' replay buttons.</summary>

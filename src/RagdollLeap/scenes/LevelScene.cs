@@ -1,6 +1,7 @@
 using System.Numerics;
 using RagdollLeap.content;
 using RagdollLeap.jumper;
+using RagdollLeap.Platform.UI;
 using RagdollLeap.Platform.Audio;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.replay;
@@ -28,17 +29,18 @@ public static class LevelScene
         var rig = JumperRig.Build(scene, new Vector3(0f, level.Platform.Height, 0f));
         var status = AttemptStatusHolder.Build(scene, level.GoalZ);
         var canvas = LevelCanvas.Build(scene, slot, level);
-        LevelHud.Build(scene, canvas);
+        var keys = LevelHud.Build(scene, canvas);
         var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
 
         var jumper = AddController(rig, level, camera, course.Goal, status);
         AddFeet(rig, jumper);
         foreach (var part in rig.GuardedParts) part.GameObject.AddComponent<collisionDetector>().p = jumper;
-        AddReplay(scene, slot, level, jumper, status, canvas);
+        AddReplay(scene, slot, level, jumper, status, canvas, keys);
     }
 
     /// <summary>The attempt's recorder, the ghost of the best attempt and the way into a replay.</summary>
-    private static void AddReplay(Scene scene, int slot, LevelSpec level, playerController jumper, AttemptStatusHolder.Parts status, canvasScript canvas)
+    private static void AddReplay(Scene scene, int slot, LevelSpec level, playerController jumper, AttemptStatusHolder.Parts status,
+        canvasScript canvas, pause.LevelKeys keys)
     {
         var go = scene.CreateObject("replay");
         var recorder = go.AddComponent<attemptRecorder>();
@@ -51,7 +53,14 @@ public static class LevelScene
         var ghost = go.AddComponent<ghostFigure>();
         ghost.levelName = recorder.levelName;
         ghost.jumper = jumper;
-        go.AddComponent<replayOffer>();
+        var offer = go.AddComponent<replayOffer>();
+        offer.replayButtons =
+        [
+            canvas.levelCompletePanel.Transform.Find(LevelCanvas.ReplayButtonName)!.GameObject,
+            canvas.levelFailedPanel.Transform.Find(LevelCanvas.ReplayButtonName)!.GameObject,
+        ];
+        foreach (var b in offer.replayButtons) b.GetComponent<Button>()!.OnClick = offer.replayClicked;
+        keys.Bind(replayOffer.ReplayKey, "replay", offer.replayClicked);
     }
 
     private static playerController AddController(JumperRig rig, LevelSpec level, cameraScript camera, Transform goal, AttemptStatusHolder.Parts status)

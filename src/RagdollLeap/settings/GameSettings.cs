@@ -30,6 +30,8 @@ public sealed class GameSettings : SceneSystem
         });
         yield return new Setting(ProgressKeys.PlaySpeed, "slow motion", SpeedSteps, 100, v => v == 100 ? "off" : $"{v} %",
             (e, v) => e.Time.PlaySpeed = v / 100f);
+        // Read by each level as it starts; nothing to apply to the engine.
+        yield return Setting.Toggle(ProgressKeys.Ghosts, "ghosts", true, static (_, _) => { });
     }
 
     protected override void Created()

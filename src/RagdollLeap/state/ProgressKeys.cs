@@ -31,6 +31,9 @@ public static class ProgressKeys
     /// <summary>Play speed in percent (slow motion for accessibility), 50 to 100; absent reads as 100.</summary>
     public const string PlaySpeed = "settingPlaySpeed";
 
+    /// <summary>The ghost of each level's best attempt shown while playing; absent reads as on.</summary>
+    public const string Ghosts = "settingGhosts";
+
     // The window as it was last closed, reopened the same way.
     public const string WindowWidth = "windowWidth";
     public const string WindowHeight = "windowHeight";
@@ -39,4 +42,7 @@ public static class ProgressKeys
 
     /// <summary>The best final score won on a level slot in single play ("bestScore01".."bestScore28"); absent when never won.</summary>
     public static string BestScore(int slot) => $"bestScore{slot + 1:00}";
+
+    /// <summary>The best winning attempt of a level as replay file text ("bestAttempt.level05"); absent when never won.</summary>
+    public static string BestAttempt(string level) => "bestAttempt." + level;
 }

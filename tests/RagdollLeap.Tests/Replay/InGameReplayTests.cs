@@ -88,7 +88,7 @@ public class InGameReplayTests
         using var engine = NewEngine(store, "");
         var director = replayDirector.Of(engine);
         Assert.NotNull(director.GhostTrackFor("level12"));
-        GhostSetting.Set(store, false);
+        GhostSetting.Set(engine, false);
         Assert.Null(director.GhostTrackFor("level12"));
     }
 

@@ -25,7 +25,8 @@ public class SettingsTests
         Assert.False(engine.Window.Fullscreen);
         Assert.True(((DesktopAdService)engine.Services().Ads).CardsEnabled);
         Assert.Equal(1f, engine.Time.PlaySpeed);
-        Assert.Equal(["volume", "mute", "fullscreen", "house cards", "slow motion"], s.All.Select(x => x.Label));
+        Assert.True(s[ProgressKeys.Ghosts].IsOn);
+        Assert.Equal(["volume", "mute", "fullscreen", "house cards", "slow motion", "ghosts"], s.All.Select(x => x.Label));
     }
 
     [Fact]

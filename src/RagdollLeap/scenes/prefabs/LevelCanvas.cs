@@ -30,6 +30,10 @@ public static class LevelCanvas
     public const float BannerClearance = 130f;
     private static readonly Rgba ButtonBlue = new(0.2f, 0.5f, 0.95f);
     private static readonly Rgba ButtonGrey = new(0.38f, 0.4f, 0.48f);
+    private static readonly Rgba ReplayPurple = new(0.55f, 0.36f, 0.85f);
+
+    /// <summary>Both panels carry a button of this name; the level's replay offer binds it (scenes/LevelScene.cs).</summary>
+    public const string ReplayButtonName = "replayButton";
     private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
     private static readonly Rgba EmptyStar = new(0.3f, 0.32f, 0.4f);
 
@@ -138,8 +142,9 @@ public static class LevelCanvas
         canvas.nextStageButton = UiParts.Button(scene, p, "nextChapterButton", "next chapter", next, buttonSize, Green, canvas.nextChapter);
         canvas.fullStageButton.SetActive(false);
         canvas.nextStageButton.SetActive(false);
-        UiParts.Button(scene, p, "restartButton", "restart", new(-165, 390), new(300, 120), ButtonBlue, canvas.restartClicked);
-        UiParts.Button(scene, p, "backButton", "levels", new(165, 390), new(300, 120), ButtonGrey, canvas.goBack);
+        UiParts.Button(scene, p, "restartButton", "restart", new(-290, 390), new(270, 120), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, ReplayButtonName, "replay", new(0, 390), new(270, 120), ReplayPurple, static () => { });
+        UiParts.Button(scene, p, "backButton", "levels", new(290, 390), new(270, 120), ButtonGrey, canvas.goBack);
 
         canvas.levelCompletePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -156,7 +161,8 @@ public static class LevelCanvas
             new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
         canvas.requiredFailedScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 0), new(300, 80), 64f,
             Rgba.White, TextAlignment.Left);
-        UiParts.Button(scene, p, "restartButton", "restart", new(0, 170), new(620, 130), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, "restartButton", "restart", new(-165, 170), new(300, 130), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, ReplayButtonName, "replay", new(165, 170), new(300, 130), ReplayPurple, static () => { });
         UiParts.Button(scene, p, "backButton", "levels", new(0, 320), new(620, 120), ButtonGrey, canvas.goBack);
 
         canvas.levelFailedPanel = panel.GameObject;

@@ -6,7 +6,8 @@ namespace RagdollLeap.scenes.prefabs;
 
 /// <summary>
 /// The strip shown while a replay plays: "replay" with the speed, and buttons for the three
-/// speeds, pause, one step and skipping to the end. It sits just below the banner's room. The
+/// speeds, pause, one step and skipping to the end. It sits at the bottom edge, clear of the banner
+/// and the score, over the results panel's lowest row (whose buttons a replay does not offer). The
 /// buttons carry no <see cref="Button"/>: the recorded pointer of the replay must never press
 /// them, so the replay's controls hit-test them against the real pointer themselves.
 /// </summary>
@@ -28,9 +29,12 @@ public static class ReplayBar
         canvas.SortOrder = 100;
         var t = root.Transform;
 
-        var strip = UiParts.Picture(scene, t, "strip", UiParts.Top, new(0, LevelCanvas.BannerClearance + 10), new(1040, 200), Strip, "rounded", 40f);
+        var strip = UiParts.Picture(scene, t, "strip", new(0.5f, 1f), new(0, -12), new(1040, 200), Strip, "rounded", 40f);
+        strip.GameObject.GetComponent<UiRect>()!.Pivot = new(0.5f, 1f);
+        // A wide window keeps it at the bottom too, under the landing, left of the results panel.
+        strip.GameObject.GetComponent<UiRect>()!.Landscape = new UiPlacement(new(0f, 1f), new(0f, 1f), new(20, -12));
         var s = strip.Transform;
-        var state = UiParts.Text(scene, s, "state", "replay", new(0.5f, 0f), new(0, 14), new(1000, 70), 58f, new Rgba(1f, 0.83f, 0.3f));
+        var state = UiParts.Text(scene, s, "state", "replay", new(0.5f, 0f), new(0, 22), new(1000, 66), 54f, new Rgba(1f, 0.83f, 0.3f));
         var buttons = new List<(GameObject, string)>();
         Label pause = null!;
         (string Caption, string Action)[] keys =
