@@ -29,7 +29,7 @@ public interface IProgressStore
     /// </summary>
     IReadOnlyList<KeyValuePair<string, object>> All();
 
-    /// <summary>Removes every key.</summary>
+    /// <summary>Removes every key; throws <see cref="ProgressStoreException"/> when the store refuses.</summary>
     void Clear();
 
     /// <summary>Writes that failed since the store was opened (a lock held too long, a read-only file, a full disk).</summary>

@@ -127,7 +127,10 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         return stored.ToList();
     }
 
-    public void Clear() => Write(null, null);
+    public void Clear()
+    {
+        if (Write(null, null) is { } refused) throw new ProgressStoreException("The progress store refused to clear its keys.", refused);
+    }
 
     /// <summary>Makes every later write fail as on a read-only file: the fault a test cannot make with permissions as root.</summary>
     internal void MakeReadOnlyForTests() => Execute(_connection, "PRAGMA query_only = ON;");

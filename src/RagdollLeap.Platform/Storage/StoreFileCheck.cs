@@ -50,35 +50,44 @@ internal static class StoreFileCheck
         // Older stores carry no identity; their logs cannot be told apart and are trusted as before.
         if (ApplicationId(db) != SqliteProgressStore.ApplicationId || Identity(db) == 0) return null;
 
-        // Every transaction of this store rewrites the first page with the identity; the log's current
-        // frames are those with the header's salt.
+        // The log's current frames are those with the header's salt; SQLite applies them up to the
+        // last commit. Every transaction of this store writes the first page, with the identity,
+        // ahead of its other pages, so the first transaction of the log shows whose log it is. A log
+        // without a committed current frame (a crash just after the log restarted) applies nothing.
         var salt = wal.AsSpan(16, 8);
+        bool ours = false;
         for (long at = WalHeaderLength; at + WalFrameHeaderLength + walPageSize <= wal.Length; at += WalFrameHeaderLength + walPageSize)
         {
             var frame = wal.AsSpan((int)at, WalFrameHeaderLength + walPageSize);
             if (!frame.Slice(8, 8).SequenceEqual(salt)) break;
-            if (BinaryPrimitives.ReadUInt32BigEndian(frame) != 1) continue;
-            var page = frame[WalFrameHeaderLength..];
-            if (ApplicationId(page) == SqliteProgressStore.ApplicationId && Identity(page) == Identity(db)) return null;
-            return "its first page is another database's header";
+            if (BinaryPrimitives.ReadUInt32BigEndian(frame) == 1)
+            {
+                var page = frame[WalFrameHeaderLength..];
+                if (ApplicationId(page) != SqliteProgressStore.ApplicationId || Identity(page) != Identity(db))
+                    return "its first page is another database's header";
+                ours = true;
+            }
+            bool commit = BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) != 0;
+            if (commit) return ours ? null : "its first transaction does not carry this database's header";
         }
-        return "none of its frames carries this database's header";
+        return null;
     }
 
     /// <summary>
-    /// Why the -shm beside <paramref name="path"/> does not index this database's log, or null. The
-    /// index is rebuilt from the log when missing, so a stale one is only ever harmful.
+    /// Why the -shm beside <paramref name="path"/> cannot index this database's log, or null. The
+    /// index is rebuilt from the log when missing. Its salt is not compared: a crash between the
+    /// log's restart and the index's update leaves them apart, and SQLite mends that itself.
     /// </summary>
     public static string? ForeignShm(string path)
     {
         byte[]? shm = ReadHeader(path + "-shm", ShmHeaderLength);
         if (shm is null) return null;
-        // SQLite removes both files when the last connection closes: an index without a log is left over.
+        // SQLite removes both files when the last connection closes, and a live one always has its log:
+        // an index without a log is left over.
         if (!File.Exists(path + "-wal")) return "there is no write-ahead log beside it";
         byte[]? wal = ReadHeader(path + "-wal", WalHeaderLength);
         if (wal is null || wal.Length < WalHeaderLength || shm.Length < ShmHeaderLength || shm[12] == 0) return null;
-        // The index header keeps the log's salt byte for byte, and its page size in native order.
-        if (!shm.AsSpan(32, 8).SequenceEqual(wal.AsSpan(16, 8))) return "its salt is not the write-ahead log's";
+        // The index header keeps the page size in native order, folded into 16 bits.
         int indexPage = BitConverter.ToUInt16(shm, 14);
         int indexPageSize = indexPage == 1 ? 65536 : (indexPage & 0xfe00) | ((indexPage & 0x0001) << 16);
         int walPageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
@@ -93,7 +102,21 @@ internal static class StoreFileCheck
     {
         if (Directory.Exists(path)) return "it is a directory";
         if (!File.Exists(path)) return null;
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            return Damage(path, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_READONLY)
+        {
+            // The log needs the recovery a read-only connection may not run (a crash in mid-write);
+            // it has passed the checks above as this database's own, so a writing connection recovers it.
+            return Damage(path, SqliteOpenMode.ReadWrite);
+        }
+    }
+
+    private static string? Damage(string path, SqliteOpenMode mode)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
         try
         {
             using var connection = new SqliteConnection(builder.ToString());

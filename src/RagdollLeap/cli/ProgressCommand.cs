@@ -10,6 +10,9 @@ namespace RagdollLeap.cli;
 /// </summary>
 public static class ProgressCommand
 {
+    /// <summary>How long <c>progress reset</c> waits for another process to let go of the file.</summary>
+    private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(5);
+
     /// <summary>
     /// Builds the command. Pass the root's recursive --data-dir option if the program has one;
     /// otherwise each subcommand gets its own.
@@ -31,7 +34,16 @@ public static class ProgressCommand
         var yes = new Option<bool>("--yes") { Description = "Do not ask for confirmation" };
         reset.Options.Add(yes);
         reset.SetAction(parse => WithStore(parse, resetDir, (store, output, error) =>
-            ProgressCli.Reset(store, parse.GetValue(yes), !Console.IsInputRedirected, Console.In, output, error, store.Path)));
+        {
+            int code = ProgressCli.Reset(store, parse.GetValue(yes), !Console.IsInputRedirected, Console.In, output, error, store.Path);
+            // A game holding the file keeps the reset waiting; say so rather than leave it to chance.
+            if (code == 0 && !store.Flush(ResetWait))
+            {
+                error.WriteLine($"The reset of {store.Path} is still waiting on a lock held by another process (is the game running?).");
+                return 1;
+            }
+            return code;
+        }));
 
         command.Subcommands.Add(show);
         command.Subcommands.Add(reset);

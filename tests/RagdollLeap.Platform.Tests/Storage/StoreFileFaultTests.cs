@@ -35,6 +35,24 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_log_restarted_just_before_a_crash_is_not_taken_for_another_databases()
+    {
+        byte[] log;
+        using (var store = ProgressStoreOpener.Open(_dir.Path, _log))
+        {
+            store.SetInt("levelReached", 6);
+            log = File.ReadAllBytes(DbPath + "-wal");
+        }
+        // A new salt in the header that no frame carries yet: what a kill leaves right after the log restarts.
+        for (int i = 16; i < 24; i++) log[i] ^= 0x5a;
+        File.WriteAllBytes(DbPath + "-wal", log);
+
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        Assert.Equal(6, reopened.GetInt("levelReached"));
+        Assert.Equal(0, _log.WarningCount);
+    }
+
+    [Fact]
     public void An_index_without_its_log_is_kept_aside_even_when_an_earlier_one_holds_the_name()
     {
         using (var store = ProgressStoreOpener.Open(_dir.Path, _log)) store.SetInt("levelReached", 2);

@@ -79,6 +79,26 @@ public class FileFaultTests
         Assert.Empty(Directory.GetFiles(dir, "progress.db.corrupt-*"));
     }
 
+    /// <summary>A damaged file that may not be moved (another user's, in a shared folder) stops the start with one line; nothing is lost.</summary>
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_damaged_progress_file_that_cannot_be_moved_aside_is_one_line_and_exit_1()
+    {
+        Skip.If(Environment.UserName != "root", "needs a file of another user in a shared folder: run as root, the game runs as nobody");
+        string dir = GameProcess.TempDir();
+        string db = Path.Combine(dir, "progress.db");
+        File.WriteAllText(db, "not a database, padded to the length of a database header..............");
+        File.SetUnixFileMode(db, (UnixFileMode)0x1b6); // rw for everyone: readable and writable, only not movable
+        File.SetUnixFileMode(dir, (UnixFileMode)0x3ff); // a shared folder (sticky): only a file's owner may move it
+
+        var r = RunAsUnprivilegedUser(["--headless", "--frames", "1", "--data-dir", dir]);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Contains(r.StderrLines, l => l.StartsWith($"ragdoll-leap: Cannot open the progress store at {db}: a file could not be moved aside: "));
+        Assert.DoesNotContain("   at ", r.Stderr);
+        Assert.StartsWith("not a database", File.ReadAllText(db));
+    }
+
     private static GameProcess.Result RunAsUnprivilegedUser(string[] args)
     {
         if (Environment.UserName != "root") return GameProcess.Run(args);
