@@ -42,9 +42,9 @@ public class ScreenshotFailureTests
         string blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "");
 
-        var r = WindowHost.RunWindowed("--scene", "start", "--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", dir);
+        var r = WindowHost.RunWindowed("--scene", "start", "--frames", "8", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", dir);
 
-        Assert.Equal(1, r.ExitCode);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.Contains(r.StderrLines, l => l.StartsWith("ragdoll-leap: could not save the screenshot to " + Path.Combine(blocker, "shot.png")));
         Assert.DoesNotContain("   at ", r.Stderr);
     }
