@@ -14,7 +14,8 @@ namespace RagdollLeap.scenes.prefabs;
 /// </summary>
 public static class Course
 {
-    public const string BumperTag = "bumper";
+    /// <summary>The tag the jumper's hazard detector lets pass.</summary>
+    public const string BumperTag = jumper.collisionDetector.HarmlessTag;
 
     /// <summary>How far the ground reaches behind the platform and to each side (m).</summary>
     public const float GroundBehind = 6f;
