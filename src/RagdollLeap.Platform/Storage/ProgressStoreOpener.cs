@@ -5,8 +5,8 @@ namespace RagdollLeap.Platform.Storage;
 
 /// <summary>
 /// Opens the game's progress store in a data directory. Before SQLite touches anything: a file this
-/// user may not read or write is refused and left alone (that is not damage); a write-ahead log or
-/// index that belongs to another database is moved aside, so it cannot replace the progress; a
+/// user may not read or write is refused and left alone (that is not damage); a write-ahead log
+/// that belongs to another database is moved aside, so it cannot replace the progress; a
 /// damaged file, or an SQLite file that is not a progress store, is moved aside under a timestamped
 /// name with its log, and a fresh store takes its place so the game still starts. Nothing is deleted.
 /// </summary>
@@ -31,7 +31,6 @@ public static class ProgressStoreOpener
         try
         {
             if (StoreFileCheck.ForeignWal(path) is { } walReason) KeepAside(path, "-wal", walReason, utcNow(), log);
-            if (StoreFileCheck.ForeignShm(path) is { } shmReason) KeepAside(path, "-shm", shmReason, utcNow(), log);
 
             string? damage;
             try
@@ -66,7 +65,7 @@ public static class ProgressStoreOpener
         }
     }
 
-    /// <summary>Moves one sibling (the -wal or -shm) aside as evidence; the database stays where it is.</summary>
+    /// <summary>Moves one sibling aside as evidence; the database stays where it is.</summary>
     private static void KeepAside(string path, string suffix, string reason, DateTime utcNow, EngineLog log)
     {
         string from = path + suffix;

@@ -6,15 +6,15 @@ namespace RagdollLeap.Platform.Storage;
 /// <summary>
 /// Looks at the store's files before SQLite opens them, reading only the headers that SQLite's file
 /// format documents: whether this user may read and write them, whether a write-ahead log (-wal)
-/// and its index (-shm) belong to this database, and whether the database is damaged or not the
-/// store at all. Nothing here changes a file.
+/// belongs to this database, and whether the database is damaged or not the store at all. The
+/// log's index (-shm) is not judged: a kill can leave it legitimately out of step with the log, and
+/// SQLite itself throws away an index that no open connection holds. Nothing here changes a file.
 /// </summary>
 internal static class StoreFileCheck
 {
     private const int DatabaseHeaderLength = 100;
     private const int WalHeaderLength = 32;
     private const int WalFrameHeaderLength = 24;
-    private const int ShmHeaderLength = 48;
     private static readonly byte[] DatabaseMagic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>The permission problem of the first store file this user cannot read or write, or null.</summary>
@@ -71,27 +71,6 @@ internal static class StoreFileCheck
             if (commit) return ours ? null : "its first transaction does not carry this database's header";
         }
         return null;
-    }
-
-    /// <summary>
-    /// Why the -shm beside <paramref name="path"/> cannot index this database's log, or null. The
-    /// index is rebuilt from the log when missing. Its salt is not compared: a crash between the
-    /// log's restart and the index's update leaves them apart, and SQLite mends that itself.
-    /// </summary>
-    public static string? ForeignShm(string path)
-    {
-        byte[]? shm = ReadHeader(path + "-shm", ShmHeaderLength);
-        if (shm is null) return null;
-        // SQLite removes both files when the last connection closes, and a live one always has its log:
-        // an index without a log is left over.
-        if (!File.Exists(path + "-wal")) return "there is no write-ahead log beside it";
-        byte[]? wal = ReadHeader(path + "-wal", WalHeaderLength);
-        if (wal is null || wal.Length < WalHeaderLength || shm.Length < ShmHeaderLength || shm[12] == 0) return null;
-        // The index header keeps the page size in native order, folded into 16 bits.
-        int indexPage = BitConverter.ToUInt16(shm, 14);
-        int indexPageSize = indexPage == 1 ? 65536 : (indexPage & 0xfe00) | ((indexPage & 0x0001) << 16);
-        int walPageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
-        return indexPageSize == walPageSize ? null : $"its page size {indexPageSize} is not the log's {walPageSize}";
     }
 
     /// <summary>

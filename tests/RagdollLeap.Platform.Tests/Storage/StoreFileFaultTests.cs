@@ -53,17 +53,16 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
-    public void An_index_without_its_log_is_kept_aside_even_when_an_earlier_one_holds_the_name()
+    public void A_leftover_index_is_left_for_sqlite_to_rebuild()
     {
         using (var store = ProgressStoreOpener.Open(_dir.Path, _log)) store.SetInt("levelReached", 2);
-        File.WriteAllText(DbPath + "-shm", "left over");
-        File.WriteAllText(DbPath + "-shm.foreign-20260304T050607Z", "an earlier one");
+        // What a kill can leave: an index whose header no longer matches anything.
+        File.WriteAllBytes(DbPath + "-shm", Enumerable.Range(0, 32768).Select(i => (byte)(i * 7)).ToArray());
 
-        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log, () => Now);
-
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        reopened.SetInt("star", 1);
         Assert.Equal(2, reopened.GetInt("levelReached"));
-        Assert.Equal("an earlier one", File.ReadAllText(DbPath + "-shm.foreign-20260304T050607Z"));
-        Assert.Equal("left over", File.ReadAllText(DbPath + "-shm.foreign-20260304T050607Z-2"));
+        Assert.Equal(0, _log.WarningCount);
     }
 
     [Fact]
