@@ -57,8 +57,18 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public Vector2 Measure(string text, float fontSize) =>
         _metrics?.Measure(text, fontSize) ?? Raylib.MeasureTextEx(Font, text, fontSize, Spacing(fontSize));
 
-    public void Draw(string text, Vector2 topLeft, float size, Color color) =>
-        Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), color);
+    public unsafe void Draw(string text, Vector2 topLeft, float size, Color color)
+    {
+        // Encoded into a buffer of our own: labels are drawn every frame (outlines nine times), and
+        // the string overload of the binding makes a new UTF-8 copy on each call.
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        fixed (byte* p = _utf8) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+    }
+
+    private byte[] _utf8 = new byte[256];
 
     /// <summary>Asks fontconfig for the system's bold sans-serif font, then tries the usual DejaVu paths.</summary>
     public static string? FindFontFile()

@@ -68,7 +68,9 @@ public sealed class FontMetrics : ITextMeasurer
             most = Math.Max(most, glyphs);
         }
         widest = Math.Max(widest, width);
-        int lines = text.Count(c => c == '\n') + 1;
+        int lines = 1;
+        foreach (char c in text) // over the string itself: LINQ over it would allocate on every measure
+            if (c == '\n') lines++;
         return new Vector2(widest * fontSize / _baseSize + (most - 1) * FontLibrary.Spacing(fontSize), fontSize * lines);
     }
 }
