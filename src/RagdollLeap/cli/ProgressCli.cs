@@ -30,10 +30,25 @@ public static class ProgressCli
             // Star flags are shown decoded, as the slots whose flag is set.
             string text when isStarKey => $"{text} {DescribeStars(store, key)}",
             string text when isIntKey => $"\"{text}\" (damaged: a text where a whole number belongs)",
+            // A best attempt is a whole replay file: shown as what it holds.
+            string text when key.StartsWith(ProgressKeys.BestAttempt(""), StringComparison.Ordinal) => DescribeReplay(text, key),
             int number when isStarKey => $"{number} (damaged: a number where star flags belong)",
             int number when SavedProgress.IntProblem(key, StoredInt.Of(number)) is { } problem => $"{number} (damaged: {problem})",
             _ => value.ToString() ?? "",
         };
+    }
+
+    private static string DescribeReplay(string text, string key)
+    {
+        try
+        {
+            var a = replay.ReplayFile.Read(text, key);
+            return $"replay of {a.Frames.FrameCount} frames ({a.Frames.Duration:0.0} s): {a.Result}";
+        }
+        catch (replay.ReplayFileException ex)
+        {
+            return $"(damaged replay: {ex.Message})";
+        }
     }
 
     /// <summary>

@@ -33,7 +33,8 @@ public sealed class attemptRecorder : Behaviour
 
     protected override void Awake()
     {
-        _recording = !Engine.Playback.IsPlaying && !Engine.Playback.IsStarting;
+        // The tutorial is built as a level on a course of its own: its guided jump is no attempt at the level.
+        _recording = !jumper.tutorial && !Engine.Playback.IsPlaying && !Engine.Playback.IsStarting;
         if (_recording) Engine.Recorder.Begin();
     }
 

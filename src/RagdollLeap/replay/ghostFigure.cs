@@ -39,8 +39,8 @@ public sealed class ghostFigure : Behaviour
 
     protected override void Start()
     {
-        var director = replayDirector.Of(Engine);
-        _track = director.GhostTrackFor(levelName);
+        if (jumper.tutorial) return; // the tutorial's course is not the level's
+        _track = replayDirector.Of(Engine).GhostTrackFor(levelName);
         if (_track is null || _track.BoneCount != jumper.puppet.Bones.Count) { _track = null; return; }
         _bones = new Transform[_track.BoneCount];
         for (int b = 0; b < _bones.Length; b++) _bones[b] = CopyLook(jumper.puppet.Bones[b].Object);

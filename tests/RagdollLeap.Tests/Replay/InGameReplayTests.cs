@@ -92,6 +92,21 @@ public class InGameReplayTests
         Assert.Null(director.GhostTrackFor("level12"));
     }
 
+    [Fact]
+    public void The_tutorial_built_on_the_first_slot_records_nothing_and_shows_no_ghost_of_level01()
+    {
+        var store = new MemoryProgressStore();
+        var log = new EngineLog { WriteToConsole = false };
+        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, 2, ReplayFixture.Solution("level01").Input)));
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(2) with { Mode = PlayMode.Unset });
+        using var engine = NewEngine(store, "");
+        engine.Scenes.LoadImmediately("tutorial");
+        Run(engine, () => engine.Time.FrameCount > 5);
+
+        Assert.False(engine.Recorder.IsRecording);
+        Assert.False(engine.Scenes.FindBehaviour<ghostFigure>()!.Shown);
+    }
+
     private static Engine NewEngine(IProgressStore store, string script)
     {
         var engine = new Engine(seed: 3);

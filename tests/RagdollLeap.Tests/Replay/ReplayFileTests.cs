@@ -3,6 +3,7 @@ using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Replay;
 using RagdollLeap.replay;
 using RagdollLeap.results;
+using RagdollLeap.scenes.levels;
 using RagdollLeap.Tests.Program;
 
 namespace RagdollLeap.Tests.Replay;
@@ -50,6 +51,17 @@ public class ReplayFileTests
         var a = Sample() with { Result = new AttemptOutcome(AttemptStatus.Lost, 0, 0, 3, 1.5f, null) };
         string text = "# shared by a friend\n" + ReplayFile.Write(a).Replace("frames 3\n", "frames 3\n# the press comes next\n");
         Assert.Equal(a.Result, ReplayFile.Read(text, "x").Result);
+    }
+
+    [Fact]
+    public void A_file_from_before_its_level_data_changed_says_so()
+    {
+        var level = LevelData.Default.Slots.First(s => s.Name == "level05").Level!;
+        var a = Sample() with { LevelFingerprint = LevelFingerprint.Of(level) };
+        Assert.Null(ReplayLevels.ChangeNotice(LevelData.Default, a, "f.replay"));
+        var retuned = LevelData.Default.Slots.Select(s => s.Name == "level05" ? s with { Level = level with { GoalZ = level.GoalZ + 0.01f } } : s).ToList();
+        string? notice = ReplayLevels.ChangeNotice(new LevelData(retuned), a, "f.replay");
+        Assert.Equal("f.replay: level05's level data has changed since this replay was recorded; the re-run may differ", notice);
     }
 
     public static TheoryData<string, string> Damaged()
