@@ -41,6 +41,14 @@ public sealed class attemptRecorder : Behaviour
     protected override void LateUpdate()
     {
         if (!_recording) return;
+        if (Engine.Recorder.Current is { FrameCount: > ReplayFile.MaxFrames })
+        {
+            // Longer than a replay file holds (an hour before the press): not kept, so never offered.
+            Engine.Recorder.Cancel();
+            _recording = false;
+            Log.Info($"The attempt on {levelName} ran longer than a replay holds; it is not recorded");
+            return;
+        }
         if (!_decided)
         {
             if (manager.status == AttemptStatus.Playing) return;

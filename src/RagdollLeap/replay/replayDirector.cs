@@ -75,12 +75,14 @@ public sealed class replayDirector : Behaviour
     }
 
     /// <summary>
-    /// Replays the scene's decided attempt (ending its recording now if it is still settling), else
-    /// the latest one of this level; nothing when there is none.
+    /// Replays the scene's decided attempt (ending its recording now if it is still settling), or,
+    /// in a scene that is itself a replay's end, the latest attempt of this level. Nothing while the
+    /// scene's attempt is still being played.
     /// </summary>
     public void ReplayCurrent()
     {
         if (Engine.Playback.IsPlaying || Engine.Playback.IsStarting) return;
+        if (FindBehaviour<results.managerScript>() is not { } manager || manager.status == results.AttemptStatus.Playing) return;
         var recorder = FindBehaviour<attemptRecorder>();
         if (recorder is { Decided: true }) recorder.Finish(a => Play(a));
         else if (Latest is { } latest && latest.Level == Scenes.ActiveName) Play(latest);

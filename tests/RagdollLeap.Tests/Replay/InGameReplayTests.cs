@@ -49,6 +49,19 @@ public class InGameReplayTests
     }
 
     [Fact]
+    public void P_while_the_attempt_is_still_played_replays_nothing()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        using var engine = NewEngine(new MemoryProgressStore(), solution.Input + " key@8:R key@8.6:P");
+        engine.Scenes.LoadImmediately(Level);
+        Run(engine, () => engine.Time.RealTime > 8.2); // the first attempt is won and kept, then R starts another
+        Assert.NotNull(replayDirector.Of(engine).Latest);
+        Run(engine, () => engine.Time.RealTime > 9);
+        Assert.False(engine.Playback.IsPlaying || engine.Playback.IsStarting);
+    }
+
+    [Fact]
     public void A_live_attempt_with_a_ghost_is_the_same_as_without_one()
     {
         var levels = LevelData.Default;
