@@ -11,7 +11,7 @@ namespace RagdollLeap.cli;
 /// and prints the run report, so a replay file is also a bug report); <c>--verify</c> exits 0 only
 /// when the re-run reproduces the file's result; <c>--solution LEVEL</c> plays the solver's stored
 /// gesture instead of a file. <c>replay export SCENE FILE</c> writes a level's best attempt to a
-/// file. Window options (<c>--window-size</c>, <c>--frames</c>, <c>--screenshot</c>) pass through.
+/// file. <c>--window-size</c>, <c>--frames</c> and <c>--screenshot</c> pass on to the game run.
 /// </summary>
 public static class ReplayCommand
 {
@@ -23,12 +23,17 @@ public static class ReplayCommand
         var verify = new Option<bool>("--verify") { Description = "Re-run headless; exit 0 only when it reproduces the file's result" };
         var solution = new Option<string?>("--solution") { Description = "Play this level's stored solution instead of a file", HelpName = "LEVEL" };
 
-        var command = new Command("replay", "Play a replay file or a level's stored solution") { TreatUnmatchedTokensAsErrors = false };
+        // The window's options go on to the game run, which checks them.
+        string[] passOn = ["--window-size", "--frames", "--screenshot"];
+        var passed = passOn.Select(name => new Option<string?>(name) { Description = $"As for the game run ({name})" }).ToArray();
+
+        var command = new Command("replay", "Play a replay file or a level's stored solution");
         command.Arguments.Add(file);
         command.Options.Add(headless);
         command.Options.Add(report);
         command.Options.Add(verify);
         command.Options.Add(solution);
+        foreach (var o in passed) command.Options.Add(o);
         command.Subcommands.Add(CreateExport());
         command.SetAction(parse => CommandLine.Guard(() =>
         {
@@ -42,7 +47,8 @@ public static class ReplayCommand
             if (parse.GetValue(verify)) args.Add("--replay-verify");
             if (parse.GetValue(report)) args.Add("--report");
             if (parse.GetValue(GameOptionSet.DataDir) is { } dir) args.AddRange(["--data-dir", dir]);
-            args.AddRange(parse.UnmatchedTokens);
+            foreach (var o in passed)
+                if (parse.GetValue(o) is { } value) args.AddRange([o.Name, value]);
             return CommandLine.Run([.. args]);
         }));
         return command;

@@ -115,6 +115,27 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void A_won_attempt_exported_from_the_store_verifies_and_reports_the_same_as_the_live_run()
+    {
+        string dir = GameProcess.TempDir();
+        var solution = ReplayFixture.Solution("level05");
+        var live = GameProcess.Run(["--headless", "--scene", "level05", "--input", solution.Input, "--frames", "600", "--report", "--data-dir", dir]);
+        Assert.True(live.ExitCode == 0, live.Stderr);
+        string file = Path.Combine(dir, "best.replay");
+
+        var export = GameProcess.Run(["replay", "export", "level05", file, "--data-dir", dir]);
+        Assert.True(export.ExitCode == 0, export.Stderr);
+        var verify = GameProcess.Run(["replay", file, "--verify", "--data-dir", dir]);
+        Assert.True(verify.ExitCode == 0, verify.Stdout + verify.Stderr);
+        Assert.StartsWith("replay reproduces: Won, 3 stars", verify.Stdout);
+        var report = GameProcess.Run(["replay", file, "--headless", "--report", "--data-dir", dir]);
+
+        // The live run went on to its 600th frame, the replay ends after the settle: both report the same.
+        static string Last(string output) => output.Trim().Split('\n')[^1];
+        Assert.Equal(Last(live.Stdout), Last(report.Stdout));
+    }
+
+    [Fact]
     public void The_command_line_reports_a_damaged_a_missing_and_a_foreign_level_file_in_one_line_with_code_2()
     {
         string dir = GameProcess.TempDir();
