@@ -40,7 +40,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 Raylib.GenTextureMipmaps(ref texture);
                 Font = Font with { Texture = texture };
                 Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-                _metrics = FontMetrics.Load(path);
+                _metrics = FontMetrics.FromLoaded(Font, AtlasSize);
                 log.Info($"Interface font: {path}");
                 return;
             }

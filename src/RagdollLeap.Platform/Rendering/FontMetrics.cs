@@ -27,12 +27,7 @@ public sealed class FontMetrics : ITextMeasurer
         if (glyphs is null) throw new InvalidDataException($"{path} is not a font raylib can read");
         try
         {
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                var g = glyphs[i];
-                // As MeasureTextEx: the advance, or the bitmap's width and offset for a glyph without one.
-                _advance[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width + g.OffsetX;
-            }
+            for (int i = 0; i < codepoints.Length; i++) Add(glyphs[i]);
         }
         finally
         {
@@ -46,6 +41,23 @@ public sealed class FontMetrics : ITextMeasurer
         FontLibrary.FindFontFile() is { } path ? new FontMetrics(path, FontLibrary.AtlasSize, FontLibrary.Codepoints) : null;
 
     internal static FontMetrics Load(string path) => new(path, FontLibrary.AtlasSize, FontLibrary.Codepoints);
+
+    /// <summary>
+    /// The metrics of a font the window has loaded, read from its glyphs: the same numbers as
+    /// <see cref="Load"/> (raylib loads the window's font through the same glyph rasteriser), without
+    /// rasterising the font a second time while the window opens.
+    /// </summary>
+    internal static unsafe FontMetrics FromLoaded(Font font, int baseSize) => new(baseSize, font.Glyphs, font.GlyphCount);
+
+    private unsafe FontMetrics(int baseSize, GlyphInfo* glyphs, int count)
+    {
+        _baseSize = baseSize;
+        for (int i = 0; i < count; i++) Add(glyphs[i]);
+        _fallback = _advance.TryGetValue('?', out float q) ? q : 0f;
+    }
+
+    // As MeasureTextEx: the advance, or the bitmap's width and offset for a glyph without one.
+    private void Add(in GlyphInfo g) => _advance[g.Value] = g.AdvanceX > 0 ? g.AdvanceX : g.Image.Width + g.OffsetX;
 
     public Vector2 Measure(string text, float fontSize)
     {
