@@ -32,5 +32,6 @@ public static class DisplayCheck
     }
 
     /// <summary>The check for this process's environment.</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>The X display check on Linux; other systems (the Windows build) have their own window system, which raylib opens itself.</summary>
+    public static string? Problem() => OperatingSystem.IsLinux() ? Problem(Environment.GetEnvironmentVariable("DISPLAY")) : null;
 }

@@ -18,6 +18,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        // The Windows build: no fontconfig there, and Arial Bold ships with every Windows.
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf"),
     ];
 
     // Latin-1 plus the few symbols the game's texts use.

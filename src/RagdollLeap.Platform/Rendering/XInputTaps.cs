@@ -75,6 +75,12 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     public static XInputTaps? TryStart(EngineLog log, string windowTitle, Stopwatch? clock = null)
     {
         string? problem;
+        if (!OperatingSystem.IsLinux())
+        {
+            // XInput2 is X11's; elsewhere raylib's own event poll reads the button.
+            log.Info("Mouse taps are read once per event poll (no X11 here).");
+            return null;
+        }
         try
         {
             var taps = Open(clock ?? Stopwatch.StartNew(), windowTitle, out problem);
