@@ -161,8 +161,9 @@ public sealed class Engine : IDisposable
         Playback.Finish(); // hands the real store back, so it is the one disposed
         Scenes.Active.Unload();
         Scenes.KeepAliveScene.Unload();
-        Log.Dispose();
+        // The store before the log: writes still held up by a lock are logged when it closes.
         (Store as IDisposable)?.Dispose();
+        Log.Dispose();
         Audio.Dispose();
     }
 }

@@ -34,6 +34,8 @@ public static class ProgressCli
             string text when key.StartsWith(ProgressKeys.BestAttempt(""), StringComparison.Ordinal) => DescribeReplay(text, key),
             int number when isStarKey => $"{number} (damaged: a number where star flags belong)",
             int number when SavedProgress.IntProblem(key, StoredInt.Of(number)) is { } problem => $"{number} (damaged: {problem})",
+            // One line per key: a recorded attempt is shown by its size, not printed out.
+            string text when text.Contains('\n') => $"(a text of {text.Split('\n').Length} lines, {text.Length} characters)",
             _ => value.ToString() ?? "",
         };
     }

@@ -69,12 +69,14 @@ public sealed class SavedProgressTests : IDisposable
         _raw.SetString(ProgressKeys.TutorialIsDone, "1");
         _raw.SetInt(ProgressKeys.Star1, 5);
         _raw.SetInt(ProgressKeys.RateUsIsShown, 1);
+        _raw.SetString("bestAttempt.level01", "header\nframe 1\nframe 2");
         var output = new StringWriter();
 
         ProgressCli.Show(_raw, output);
 
         Assert.Equal(
             [
+                "bestAttempt.level01 = (a text of 3 lines, 22 characters)",
                 "levelReached = -3 (damaged: -3 is outside 0 to 28)",
                 "rateUsIsShown = 1",
                 "star1 = 5 (damaged: a number where star flags belong)",
