@@ -186,43 +186,55 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// <summary>
     /// Commits one write in its own transaction, with the identity stamped into the header: so every
     /// transaction in the write-ahead log carries the database's first page.
+    /// <para>
+    /// The transaction is begun on SQLite itself, so only the connection's own busy timeout applies:
+    /// Microsoft.Data.Sqlite would retry a busy statement for whole seconds (its command timeout),
+    /// which is the freeze this store avoids. Once begun, the write lock is held and nothing else waits.
+    /// </para>
     /// </summary>
     internal static void Commit(SqliteConnection connection, int identity, string? key, object? value, SqliteCommand? prepared = null)
     {
-        using var transaction = connection.BeginTransaction(deferred: false);
-        using var own = prepared is null && key is not null ? connection.CreateCommand() : null;
-        if (key is null)
+        var db = connection.Handle!;
+        Check(SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"), db);
+        try
         {
-            using var clear = connection.CreateCommand();
-            clear.Transaction = transaction;
-            clear.CommandText = "DELETE FROM progress;";
-            clear.ExecuteNonQuery();
-        }
-        else
-        {
-            var set = prepared ?? own!;
-            if (own is not null)
+            if (key is null)
             {
-                own.CommandText = "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-                own.Parameters.AddWithValue("$key", key);
-                own.Parameters.AddWithValue("$value", value);
+                using var clear = connection.CreateCommand();
+                clear.CommandText = "DELETE FROM progress;";
+                clear.ExecuteNonQuery();
+            }
+            else if (prepared is not null)
+            {
+                prepared.Parameters[0].Value = key;
+                prepared.Parameters[1].Value = value is int i ? (long)i : value;
+                prepared.ExecuteNonQuery();
             }
             else
             {
-                set.Parameters[0].Value = key;
-                set.Parameters[1].Value = value is int i ? (long)i : value;
+                using var set = connection.CreateCommand();
+                set.CommandText = "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+                set.Parameters.AddWithValue("$key", key);
+                set.Parameters.AddWithValue("$value", value);
+                set.ExecuteNonQuery();
             }
-            set.Transaction = transaction;
-            set.ExecuteNonQuery();
-            set.Transaction = null;
+            using (var stamp = connection.CreateCommand())
+            {
+                stamp.CommandText = $"PRAGMA user_version = {identity};";
+                stamp.ExecuteNonQuery();
+            }
+            Check(SQLitePCL.raw.sqlite3_exec(db, "COMMIT;"), db);
         }
-        using (var stamp = connection.CreateCommand())
+        catch
         {
-            stamp.Transaction = transaction;
-            stamp.CommandText = $"PRAGMA user_version = {identity};";
-            stamp.ExecuteNonQuery();
+            if (SQLitePCL.raw.sqlite3_get_autocommit(db) == 0) SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK;");
+            throw;
         }
-        transaction.Commit();
+    }
+
+    private static void Check(int rc, SQLitePCL.sqlite3 db)
+    {
+        if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
     }
 
     internal static SqliteConnection Connect(string path, int busyTimeoutMs)
