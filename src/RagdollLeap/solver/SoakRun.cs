@@ -140,8 +140,12 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
                     // A new level of the run: its own gesture, timed from now.
                     level = engine.Scenes.Active;
                     manager = next;
-                    script = SoakGestures.Sample(random, engine.Time.RealTime);
-                    engine.Input.Source = ScriptedInput.Parse(script);
+                    // The player lets go between levels: a gesture that ended held (never released, or
+                    // decided mid-tuck) would otherwise leave the next level's press no edge to make.
+                    double now = engine.Time.RealTime;
+                    script = SoakGestures.Sample(random, now);
+                    string letGo = engine.Input.PointerHeld ? $"up@{now.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} " : "";
+                    engine.Input.Source = ScriptedInput.Parse(letGo + script);
                     frames = 0;
                     settle = -1;
                 }
