@@ -69,15 +69,15 @@ public sealed class SavedProgressTests : IDisposable
         _raw.SetString(ProgressKeys.TutorialIsDone, "1");
         _raw.SetInt(ProgressKeys.Star1, 5);
         _raw.SetInt(ProgressKeys.RateUsIsShown, 1);
-        _raw.SetString("bestAttempt.level01", "header\nframe 1\nframe 2");
+        _raw.SetString("notes", "header\nframe 1\nframe 2");
         var output = new StringWriter();
 
         ProgressCli.Show(_raw, output);
 
         Assert.Equal(
             [
-                "bestAttempt.level01 = (a text of 3 lines, 22 characters)",
                 "levelReached = -3 (damaged: -3 is outside 0 to 28)",
+                "notes = (a text of 3 lines, 22 characters)",
                 "rateUsIsShown = 1",
                 "star1 = 5 (damaged: a number where star flags belong)",
                 "tutorialIsDone = \"1\" (damaged: a text where a whole number belongs)",
