@@ -73,7 +73,13 @@ public sealed class Engine : IDisposable
     public bool QuitRequested { get; set; }
 
     /// <summary>Runs one whole frame covering <paramref name="realFrameTime"/> seconds of real time.</summary>
-    public void RunFrame(double realFrameTime)
+    public void RunFrame(double realFrameTime) => RunFrame(realFrameTime, draw: true);
+
+    /// <summary>
+    /// A frame that may leave out the drawing (nothing of the game's state depends on it): a replay
+    /// running several recorded frames in one tick of the window's clock draws only the last.
+    /// </summary>
+    internal void RunFrame(double realFrameTime, bool draw)
     {
         Time.BeginFrame(realFrameTime);
         Scenes.RunStarts();
@@ -105,7 +111,7 @@ public sealed class Engine : IDisposable
         ForEachBehaviour(UpdateCall, "Update");
         Sequences.ResumeTimed();
         ForEachBehaviour(LateUpdateCall, "LateUpdate");
-        Renderer?.DrawFrame(this);
+        if (draw) Renderer?.DrawFrame(this);
         Sequences.ResumeEndOfFrame();
         Scenes.ApplyPendingLoad();
         Scenes.CompactIfNeeded();

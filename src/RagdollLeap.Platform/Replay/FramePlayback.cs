@@ -76,16 +76,16 @@ public sealed class FramePlayback
     /// <summary>Runs the next recorded frame at the next wall frame (meant for a paused replay).</summary>
     public void Step() => _stepAsked = true;
 
-    /// <summary>Runs every remaining recorded frame now: a headless replay, or skipping to the end.</summary>
+    /// <summary>Runs every remaining recorded frame now, undrawn: a headless replay, or skipping to the end.</summary>
     public void RunToEnd()
     {
-        while (IsPlaying) RunRecordedFrame();
+        while (IsPlaying) RunRecordedFrame(draw: false);
     }
 
     /// <summary>Runs the next recorded frame now; false once the replay has ended.</summary>
     public bool RunNext()
     {
-        if (IsPlaying) RunRecordedFrame();
+        if (IsPlaying) RunRecordedFrame(draw: true);
         return IsPlaying;
     }
 
@@ -105,22 +105,22 @@ public sealed class FramePlayback
         var rec = Recording;
         if (rec is null) return; // the controls ended it
 
-        int ran = 0;
+        // Recorded frames due in this tick run undrawn; the window draws once per tick, afterwards.
         if (_stepAsked)
         {
             _stepAsked = false;
             _owed = 0;
-            RunRecordedFrame();
-            ran = 1;
+            RunRecordedFrame(draw: false);
         }
         else if (!Paused)
         {
             _owed += Math.Min(wallSeconds, GameTime.MaxRealFrameTime) * Speed;
             // A frame runs once half of it is owed, so wall-clock jitter never skips or doubles one.
+            int ran = 0;
             while (IsPlaying && _owed >= rec.FrameTime(Frame) * 0.5)
             {
                 _owed -= rec.FrameTime(Frame);
-                RunRecordedFrame();
+                RunRecordedFrame(draw: false);
                 if (++ran == MaxFramesPerWallFrame)
                 {
                     _owed = 0;
@@ -128,13 +128,13 @@ public sealed class FramePlayback
                 }
             }
         }
-        if (ran == 0) _engine.Present();
+        _engine.Present();
     }
 
-    private void RunRecordedFrame()
+    private void RunRecordedFrame(bool draw)
     {
         var rec = Recording!;
-        _engine.RunFrame(rec.FrameTime(Frame));
+        _engine.RunFrame(rec.FrameTime(Frame), draw);
         Frame++;
         if (Frame >= rec.FrameCount) Finish();
     }

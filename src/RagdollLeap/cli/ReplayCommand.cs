@@ -11,7 +11,7 @@ namespace RagdollLeap.cli;
 /// and prints the run report, so a replay file is also a bug report); <c>--verify</c> exits 0 only
 /// when the re-run reproduces the file's result; <c>--solution LEVEL</c> plays the solver's stored
 /// gesture instead of a file. <c>replay export SCENE FILE</c> writes a level's best attempt to a
-/// file. <c>--window-size</c>, <c>--frames</c> and <c>--screenshot</c> pass on to the game run.
+/// file. <c>--window-size</c>, <c>--frames</c>, <c>--screenshot</c> and <c>--input</c> (the viewer's keys) pass on to the game run.
 /// </summary>
 public static class ReplayCommand
 {
@@ -24,7 +24,7 @@ public static class ReplayCommand
         var solution = new Option<string?>("--solution") { Description = "Play this level's stored solution instead of a file", HelpName = "LEVEL" };
 
         // The window's options go on to the game run, which checks them.
-        string[] passOn = ["--window-size", "--frames", "--screenshot"];
+        string[] passOn = ["--window-size", "--frames", "--screenshot", "--input"];
         var passed = passOn.Select(name => new Option<string?>(name) { Description = $"As for the game run ({name})" }).ToArray();
 
         var command = new Command("replay", "Play a replay file or a level's stored solution");
