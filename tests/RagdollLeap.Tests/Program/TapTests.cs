@@ -49,7 +49,7 @@ public class TapTests
         var r = GameProcess.Run(
             ["--scene", "start", "--log-input", "--data-dir", dir, "--seed", "1"],
             wrapper: WindowHost.XvfbRun,
-            wrapperArgs: [.. WindowHost.XvfbArgs, "bash", "-c", Script.Replace("TAPS", Taps.ToString())]);
+            wrapperArgs: [.. WindowHost.XvfbArgs(), "bash", "-c", Script.Replace("TAPS", Taps.ToString())]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         string log = File.ReadAllText(Path.Combine(dir, "game.log"));

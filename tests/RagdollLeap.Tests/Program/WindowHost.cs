@@ -8,7 +8,13 @@ internal static class WindowHost
 {
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static readonly string[] XvfbArgs = ["-a", "-s", "-screen 0 1280x1024x24 -nolisten tcp"];
+    /// <summary>
+    /// xvfb-run's options for one run. The X authority file is ours, in a fresh temporary folder: left to itself,
+    /// xvfb-run keeps it in a folder it removes on exit, and when that removal fails under load it replaces the game's
+    /// exit code with its own 5.
+    /// </summary>
+    public static string[] XvfbArgs() =>
+        ["-a", "-f", Path.Combine(GameProcess.TempDir(), "Xauthority"), "-s", "-screen 0 1280x1024x24 -nolisten tcp"];
 
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -22,7 +28,7 @@ internal static class WindowHost
     }
 
     public static GameProcess.Result RunWindowed(params string[] args) =>
-        GameProcess.Run(args, wrapper: XvfbRun, wrapperArgs: XvfbArgs);
+        GameProcess.Run(args, wrapper: XvfbRun, wrapperArgs: XvfbArgs());
 
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
