@@ -14,12 +14,17 @@ public static class ReplayLevels
         return level;
     }
 
-    /// <summary>One line when the level's data has changed since the recording (the re-run may then differ), else null.</summary>
+    /// <summary>
+    /// One line when the level's data has changed since the recording, or another version of the
+    /// game recorded it (the re-run may then differ), else null.
+    /// </summary>
     public static string? ChangeNotice(LevelData levels, AttemptRecording attempt, string source)
     {
         var level = Find(levels, attempt, source);
-        return LevelFingerprint.Of(level) == attempt.LevelFingerprint
-            ? null
-            : $"{source}: {attempt.Level}'s level data has changed since this replay was recorded; the re-run may differ";
+        if (LevelFingerprint.Of(level) != attempt.LevelFingerprint)
+            return $"{source}: {attempt.Level}'s level data has changed since this replay was recorded; the re-run may differ";
+        if (attempt.GameVersion != LevelFingerprint.GameVersion)
+            return $"{source}: recorded by version {attempt.GameVersion} of the game (this is {LevelFingerprint.GameVersion}); the re-run may differ";
+        return null;
     }
 }

@@ -40,6 +40,7 @@ public sealed class ghostFigure : Behaviour
     protected override void Start()
     {
         if (jumper.tutorial) return; // the tutorial's course is not the level's
+        if (Engine.Playback.IsPlaying) return; // a replay shows the attempt alone; the ghost races live attempts
         _track = replayDirector.Of(Engine).GhostTrackFor(levelName);
         if (_track is null || _track.BoneCount != jumper.puppet.Bones.Count) { _track = null; return; }
         _bones = new Transform[_track.BoneCount];

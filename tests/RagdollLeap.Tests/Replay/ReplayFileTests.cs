@@ -57,11 +57,12 @@ public class ReplayFileTests
     public void A_file_from_before_its_level_data_changed_says_so()
     {
         var level = LevelData.Default.Slots.First(s => s.Name == "level05").Level!;
-        var a = Sample() with { LevelFingerprint = LevelFingerprint.Of(level) };
+        var a = Sample() with { LevelFingerprint = LevelFingerprint.Of(level), GameVersion = LevelFingerprint.GameVersion };
         Assert.Null(ReplayLevels.ChangeNotice(LevelData.Default, a, "f.replay"));
         var retuned = LevelData.Default.Slots.Select(s => s.Name == "level05" ? s with { Level = level with { GoalZ = level.GoalZ + 0.01f } } : s).ToList();
         string? notice = ReplayLevels.ChangeNotice(new LevelData(retuned), a, "f.replay");
         Assert.Equal("f.replay: level05's level data has changed since this replay was recorded; the re-run may differ", notice);
+        Assert.Contains("recorded by version 0.9 of the game", ReplayLevels.ChangeNotice(LevelData.Default, a with { GameVersion = "0.9" }, "f.replay"));
     }
 
     public static TheoryData<string, string> Damaged()
