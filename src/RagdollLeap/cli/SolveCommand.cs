@@ -11,6 +11,8 @@ namespace RagdollLeap.cli;
 /// <c>solve SCENE [--budget N]</c>: searches gesture timings on a level (a build index, a scene
 /// name, or <c>all</c>) headlessly and prints per level the best stars and score, the share of
 /// sampled gestures that win and that get three stars, and the winning gesture as an --input script.
+/// With <c>--robust</c> it looks for the most forgiving three-star gesture instead and measures it
+/// under a person's timing noise (see <see cref="RobustSolver"/>); for <c>all</c> it ends with the table.
 /// </summary>
 public static class SolveCommand
 {
@@ -22,6 +24,10 @@ public static class SolveCommand
         var levelsPath = new Option<string?>("--levels") { Description = "Level file to solve instead of the installed one" };
         var write = new Option<string?>("--write-solutions") { Description = "Store each level's best three-star gesture in this solutions file" };
         var sequential = new Option<bool>("--sequential") { Description = "Run attempts one after another instead of on all cores" };
+        var threads = new Option<int>("--threads") { Description = "Cores to run attempts on", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var robust = new Option<bool>("--robust") { Description = "Find the most forgiving three-star gesture and measure it under timing noise" };
+        var sigma = new Option<double>("--sigma") { Description = "Timing noise of each event, milliseconds (with --robust)", DefaultValueFactory = _ => 30 };
+        var samples = new Option<int>("--samples") { Description = "Noisy copies that measure the robust gesture (with --robust)", DefaultValueFactory = _ => 200 };
 
         var command = new Command("solve", "Search gesture timings that win a level, headless");
         command.Arguments.Add(scene);
@@ -30,13 +36,54 @@ public static class SolveCommand
         command.Options.Add(levelsPath);
         command.Options.Add(write);
         command.Options.Add(sequential);
-        command.SetAction(parse => CommandLine.Guard(() => Run(
-            parse.GetValue(scene)!,
-            new SolverOptions(parse.GetValue(budget), parse.GetValue(seed), !parse.GetValue(sequential)),
-            parse.GetValue(levelsPath),
-            parse.GetValue(write),
-            parse.InvocationConfiguration.Output)));
+        command.Options.Add(threads);
+        command.Options.Add(robust);
+        command.Options.Add(sigma);
+        command.Options.Add(samples);
+        command.SetAction(parse => CommandLine.Guard(() =>
+        {
+            if (parse.GetValue(threads) < 1) throw new UsageException($"--threads {parse.GetValue(threads).ToString(CultureInfo.InvariantCulture)} must be at least 1");
+            var options = new SolverOptions(parse.GetValue(budget), parse.GetValue(seed), !parse.GetValue(sequential)) { Threads = parse.GetValue(threads) };
+            var output = parse.InvocationConfiguration.Output;
+            if (!parse.GetValue(robust)) return Run(parse.GetValue(scene)!, options, parse.GetValue(levelsPath), parse.GetValue(write), output);
+            var robustOptions = new RobustOptions(parse.GetValue(sigma) / 1000.0, parse.GetValue(samples), RandomSamples: options.Budget) { Search = options };
+            return RunRobust(parse.GetValue(scene)!, robustOptions, parse.GetValue(levelsPath), parse.GetValue(write), output);
+        }));
         return command;
+    }
+
+    /// <summary>
+    /// <c>--robust</c>: per level the most forgiving three-star gesture and its shares; <c>--budget</c>
+    /// is then the size of the uniform sample the search starts from.
+    /// </summary>
+    public static int RunRobust(string scene, RobustOptions options, string? levelsPath, string? solutionsPath, TextWriter output)
+    {
+        if (options.Search.Budget < 1) throw new UsageException($"--budget {options.Search.Budget.ToString(CultureInfo.InvariantCulture)} must be at least 1");
+        if (options.Samples < 1) throw new UsageException($"--samples {options.Samples.ToString(CultureInfo.InvariantCulture)} must be at least 1");
+        if (!(options.Sigma >= 0) || options.Sigma > 1) throw new UsageException($"--sigma {(options.Sigma * 1000).ToString(CultureInfo.InvariantCulture)} must be 0 to 1000 ms");
+        var loaded = LevelData.LoadAndValidate(levelsPath ?? LevelData.DefaultPath);
+        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
+
+        var solver = new RobustSolver(levels, options);
+        var found = new List<StoredSolution>();
+        var rows = new List<RobustSolveResult>();
+        var watch = Stopwatch.StartNew();
+        foreach (int buildIndex in Targets(levels, scene))
+        {
+            var result = solver.Solve(buildIndex);
+            rows.Add(result);
+            output.WriteLine(RobustReportLine.Format(result));
+            if (result is { Gesture: { } g, Result: { } r })
+                found.Add(new StoredSolution(result.Name, buildIndex, g.ToScript(), r.Stars, r.Score, r.Flips, MathF.Round(r.AirTime, 3)));
+        }
+        if (rows.Count > 1)
+        {
+            output.WriteLine(RobustReportLine.TableHeader);
+            foreach (var row in rows) output.WriteLine(RobustReportLine.TableRow(row));
+        }
+        output.WriteLine($"solved in {watch.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+        if (solutionsPath is not null) SolutionsFile.Merge(solutionsPath, found);
+        return CommandLine.ExitOk;
     }
 
     public static int Run(string scene, SolverOptions options, string? levelsPath, string? solutionsPath, TextWriter output)

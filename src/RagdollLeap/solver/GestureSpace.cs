@@ -52,6 +52,26 @@ public static class GestureSpace
         return new Gesture(press, release, tuckStart, tuckEnd, t2s, t2s + length2).Normalised();
     }
 
+    /// <summary>Number of intervals of <paramref name="g"/>: press, lean, tuck delay and length, and for a second tuck its gap and length.</summary>
+    public static int Intervals(Gesture g) => g.HasSecondTuck ? 6 : 4;
+
+    /// <summary><paramref name="g"/> with interval <paramref name="index"/> (see <see cref="Intervals"/>) moved by <paramref name="delta"/> seconds, kept inside the space.</summary>
+    public static Gesture Step(Gesture g, int index, double delta)
+    {
+        double[] d = new double[6];
+        d[index] = delta;
+        double press = Clamp(g.Press + d[0], PressMin, PressMax);
+        double lean = Clamp(g.Release - g.Press + d[1], LeanHoldMin, LeanHoldMax);
+        double delay = Clamp(g.TuckStart - g.Release + d[2], TuckDelayMin, TuckDelayMax);
+        double length = Clamp(g.TuckEnd - g.TuckStart + d[3], TuckLengthMin, TuckLengthMax);
+        double release = press + lean, tuckStart = release + delay, tuckEnd = tuckStart + length;
+        if (!g.HasSecondTuck) return new Gesture(press, release, tuckStart, tuckEnd).Normalised();
+        double gap = Clamp(g.Tuck2Start!.Value - g.TuckEnd + d[4], TuckGapMin, TuckGapMax);
+        double length2 = Clamp(g.Tuck2End!.Value - g.Tuck2Start.Value + d[5], Tuck2LengthMin, Tuck2LengthMax);
+        double t2s = tuckEnd + gap;
+        return new Gesture(press, release, tuckStart, tuckEnd, t2s, t2s + length2).Normalised();
+    }
+
     private static double Between(Random r, double min, double max) => min + r.NextDouble() * (max - min);
 
     private static double Jitter(Random r, double scale) => (r.NextDouble() * 2 - 1) * scale;

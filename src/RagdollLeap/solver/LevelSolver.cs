@@ -79,7 +79,7 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
         var results = new AttemptResult[batch.Count];
         if (options.Parallel)
         {
-            var po = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+            var po = new ParallelOptions { MaxDegreeOfParallelism = options.Threads };
             Parallel.For(0, batch.Count, po, i => results[i] = AttemptRunner.Run(levels, buildIndex, batch[i]));
         }
         else
@@ -102,8 +102,11 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
             .ThenBy(i => i);
 }
 
-/// <summary>How the solver searches: attempts per level, the seed of its draws, and whether attempts run on all cores.</summary>
-public sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel = true);
+/// <summary>How the solver searches: attempts per level, the seed of its draws, and whether attempts run in parallel (on <see cref="Threads"/> cores).</summary>
+public sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel = true)
+{
+    public int Threads { get; init; } = Environment.ProcessorCount;
+}
 
 /// <summary>
 /// What the solver found on one level. The shares are over the uniform sample only, so they

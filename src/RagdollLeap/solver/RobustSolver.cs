@@ -1,0 +1,175 @@
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.solver;
+
+/// <summary>
+/// Finds a level's most forgiving three-star gesture: the one whose neighbourhood under a person's
+/// timing noise holds the most wins, which is the centre of the largest winning region rather than
+/// an edge of it. A seeded uniform sample gives the starting points (and how often a newcomer's
+/// random gesture wins); the best of them under a few noisy copies are then climbed one interval
+/// at a time with a shrinking step, every candidate judged against the same noisy copies. The
+/// result depends only on the options.
+/// </summary>
+public sealed class RobustSolver(LevelData levels, RobustOptions options)
+{
+    /// <summary>Noisy copies that judge a candidate while screening and while climbing.</summary>
+    public const int ScreenCopies = 16, ClimbCopies = 24;
+
+    /// <summary>Winning draws screened, and how many of the best are climbed.</summary>
+    public const int Screened = 16, Climbers = 2;
+
+    /// <summary>Climbing steps, seconds, and the passes allowed at each step.</summary>
+    public static readonly double[] Steps = [0.05, 0.025, 0.012];
+    public const int PassesPerStep = 3;
+
+    private readonly LevelSolver _runner = new(levels, options.Search);
+
+    public RobustSolveResult Solve(int buildIndex)
+    {
+        if (levels.Slots[buildIndex - 2].Level is null)
+            throw new ArgumentException($"build index {buildIndex} is a chapter-run slot, not a level", nameof(buildIndex));
+        AttemptRunner.PrepareGameWideState(levels, buildIndex);
+        int tried = 0;
+
+        var random = new Random(options.Search.Seed * 7919 + buildIndex);
+        var uniform = Enumerable.Range(0, Math.Max(1, options.RandomSamples)).Select(_ => GestureSpace.Sample(random)).ToArray();
+        var uniformResults = Run(buildIndex, uniform, ref tried);
+        int randomWins = uniformResults.Count(r => r.Won);
+
+        var starts = Enumerable.Range(0, uniform.Length).Where(i => uniformResults[i].WonStars == 3).Select(i => uniform[i]).Take(Screened).ToList();
+        if (starts.Count < Climbers)
+        {
+            // Too few three-star draws to start from: let the refining search find one.
+            var found = new LevelSolver(levels, options.Search with { Seed = options.Search.Seed }).Solve(buildIndex);
+            tried += found.Tried;
+            if (found.BestThreeStar is { } g) starts.Add(g);
+        }
+
+        // The copies that steer the climb are not the ones that measure its result, so the share is not flattered.
+        var noise = new TimingNoise(options.Sigma, ClimbCopies, options.Search.Seed * 104729 + buildIndex);
+        var measure = new TimingNoise(options.Sigma, Math.Max(1, options.Samples), options.Search.Seed * 15485863 + buildIndex);
+        var screened = starts.Select((g, i) => (g, score: Judge(buildIndex, g, noise, ScreenCopies, ref tried))).ToList();
+        var climbers = screened.Where(c => c.score.ThreeStarNominal)
+            .OrderByDescending(c => c.score.Value).Take(Climbers).Select(c => c.g).ToList();
+
+        Gesture? best = null;
+        Judgement bestScore = default;
+        foreach (var start in climbers)
+        {
+            var (g, s) = Climb(buildIndex, start, noise, ref tried);
+            if (best is null || s.Value > bestScore.Value) (best, bestScore) = (g, s);
+        }
+
+        if (best is null)
+            return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, null, null, 0, 0, 0, options.Sigma,
+                randomWins, uniform.Length, 0, tried);
+
+        var final = Run(buildIndex, measure.Around(best), ref tried);
+        var shifts = Run(buildIndex, TimingNoise.Shifted(best), ref tried);
+        var nominal = shifts[0];
+        return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, best, nominal,
+            final.Count(r => r.Won), final.Count(r => r.WonStars == 3), final.Length, options.Sigma,
+            randomWins, uniform.Length, shifts.Count(r => r.Won), tried);
+    }
+
+    /// <summary>Moves one interval at a time by ±step while that wins more of the noisy copies; then halves the step.</summary>
+    private (Gesture, Judgement) Climb(int buildIndex, Gesture start, TimingNoise noise, ref int tried)
+    {
+        var current = start;
+        var score = Judge(buildIndex, current, noise, ClimbCopies, ref tried);
+        foreach (double step in Steps)
+        {
+            for (int pass = 0; pass < PassesPerStep; pass++)
+            {
+                var neighbours = new List<Gesture>();
+                for (int d = 0; d < GestureSpace.Intervals(current); d++)
+                    foreach (double sign in new[] { -1.0, 1.0 })
+                    {
+                        var n = GestureSpace.Step(current, d, sign * step);
+                        if (n != current && !neighbours.Contains(n)) neighbours.Add(n);
+                    }
+                var judged = JudgeAll(buildIndex, neighbours, noise, ClimbCopies, ref tried);
+                int pick = -1;
+                for (int i = 0; i < judged.Length; i++)
+                    if (judged[i].ThreeStarNominal && judged[i].Value > (pick < 0 ? score.Value : judged[pick].Value)) pick = i;
+                if (pick < 0) break;
+                (current, score) = (neighbours[pick], judged[pick]);
+            }
+        }
+        return (current, score);
+    }
+
+    private Judgement Judge(int buildIndex, Gesture g, TimingNoise noise, int copies, ref int tried) =>
+        JudgeAll(buildIndex, [g], noise, copies, ref tried)[0];
+
+    /// <summary>Each gesture played as it is and as the first <paramref name="copies"/> noisy copies, all in one parallel batch.</summary>
+    private Judgement[] JudgeAll(int buildIndex, IReadOnlyList<Gesture> gestures, TimingNoise noise, int copies, ref int tried)
+    {
+        var batch = new List<Gesture>();
+        foreach (var g in gestures)
+        {
+            batch.Add(g);
+            batch.AddRange(noise.Around(g, copies));
+        }
+        var results = Run(buildIndex, batch, ref tried);
+        int per = copies + 1;
+        return Enumerable.Range(0, gestures.Count).Select(i =>
+        {
+            var own = results.AsSpan(i * per, per);
+            int wins = 0, three = 0;
+            foreach (var r in own[1..])
+            {
+                if (r.Won) wins++;
+                if (r.WonStars == 3) three++;
+            }
+            return new Judgement(own[0].WonStars == 3, wins, three);
+        }).ToArray();
+    }
+
+    private AttemptResult[] Run(int buildIndex, IReadOnlyList<Gesture> batch, ref int tried)
+    {
+        tried += batch.Count;
+        return _runner.Evaluate(buildIndex, batch);
+    }
+
+    /// <summary>How a gesture fared: wins first, three stars break ties.</summary>
+    private readonly record struct Judgement(bool ThreeStarNominal, int Wins, int ThreeStars)
+    {
+        public int Value => Wins * 1000 + ThreeStars;
+    }
+}
+
+/// <summary>
+/// The robust search's settings: timing noise (σ, seconds) and the noisy copies that measure the
+/// final gesture, the size of the uniform sample, and the search options (seed, cores).
+/// </summary>
+public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int RandomSamples = 400)
+{
+    public SolverOptions Search { get; init; } = new(Budget: 600);
+}
+
+/// <summary>
+/// A level's robust gesture (null when no three-star gesture was found), its own result, and the
+/// shares: of noisy copies that win and that win three stars, of uniform random gestures that win,
+/// and how many of the 25 whole-frame shifts still win.
+/// </summary>
+public sealed record RobustSolveResult(
+    int BuildIndex,
+    string Name,
+    Gesture? Gesture,
+    AttemptResult? Result,
+    int NoisyWins,
+    int NoisyThreeStars,
+    int Samples,
+    double Sigma,
+    int RandomWins,
+    int RandomSampled,
+    int ShiftWins,
+    int Tried)
+{
+    public double WinShare => Samples == 0 ? 0 : (double)NoisyWins / Samples;
+
+    public double ThreeStarShare => Samples == 0 ? 0 : (double)NoisyThreeStars / Samples;
+
+    public double RandomWinShare => RandomSampled == 0 ? 0 : (double)RandomWins / RandomSampled;
+}
