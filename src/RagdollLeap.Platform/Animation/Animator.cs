@@ -98,6 +98,9 @@ public sealed class Animator : Component
     /// <summary>0 to 1: how far the feet are held flat.</summary>
     public float FlatFeetWeight => _currentFlat;
 
+    /// <summary>The current state's angular drag for the bones, or null when it keeps the rig's own.</summary>
+    public float? AngularDrag => _state >= 0 ? _states[_state].AngularDrag : null;
+
     /// <summary>The muscle gain factor of a bone now (1 unless the current state boosts it).</summary>
     public float MuscleBoost(string bone)
     {

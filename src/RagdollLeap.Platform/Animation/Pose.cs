@@ -44,6 +44,9 @@ public sealed class AnimatorState(string name, Pose pose)
     public Pose Pose { get; } = pose;
 
     public MuscleBoost? Boost { get; init; }
+
+    /// <summary>Angular drag per second of the puppet's bones while in this state; null keeps the rig's own.</summary>
+    public float? AngularDrag { get; init; }
 }
 
 /// <summary>

@@ -27,6 +27,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
     private Animator? _animator;
     private bool _animatorBound;
     private float _pinApplied;
+    private float _rigDrag, _dragApplied;
 
     /// <summary>0 and up: how strongly each bone is pulled to its target position; 0 turns the pins off. Default 1.</summary>
     public float PinWeight { get; set; } = 1f;
@@ -91,6 +92,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
     public void Build(PuppetRig rig, Vector3 origin)
     {
         if (_bones.Count > 0) throw new InvalidOperationException("The puppet is already built.");
+        _rigDrag = _dragApplied = rig.AngularDrag;
         var world = _world!;
         var scene = GameObject.Scene;
         foreach (var desc in rig.Bones)
@@ -173,9 +175,23 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             animator.Advance(dt);
         }
         UpdateTargets(animator);
+        ApplyDrag(animator);
         int substeps = _world!.Substeps;
         ApplyMuscles(animator, dt, substeps);
         ApplyPins(dt, substeps);
+    }
+
+    /// <summary>
+    /// The bones' angular drag follows the animated state. A bone whose drag someone else has set
+    /// since (a foot stuck to the ground) keeps that value.
+    /// </summary>
+    private void ApplyDrag(Animator? animator)
+    {
+        float wanted = animator?.AngularDrag ?? _rigDrag;
+        if (wanted == _dragApplied) return;
+        foreach (var b in _bones)
+            if (b.Body.AngularDrag == _dragApplied) b.Body.AngularDrag = wanted;
+        _dragApplied = wanted;
     }
 
     /// <summary>Forward kinematics of the target pose from the target root.</summary>

@@ -44,6 +44,22 @@ public sealed record Gesture(double Press, double Release, double TuckStart, dou
 
     public override string ToString() => ToScript();
 
+    /// <summary>Reads a script as <see cref="ToScript"/> writes it: four or six events, down and up in turn.</summary>
+    public static Gesture Parse(string script)
+    {
+        var events = script.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (events.Length is not (4 or 6)) throw new FormatException($"'{script}' is not a gesture: it needs four or six events");
+        var t = new double[events.Length];
+        for (int i = 0; i < events.Length; i++)
+        {
+            string want = i % 2 == 0 ? "down@" : "up@";
+            if (!events[i].StartsWith(want, StringComparison.Ordinal)
+                || !double.TryParse(events[i][want.Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out t[i]))
+                throw new FormatException($"'{script}' is not a gesture: event {i + 1} should be {want}SECONDS");
+        }
+        return t.Length == 4 ? new Gesture(t[0], t[1], t[2], t[3]) : new Gesture(t[0], t[1], t[2], t[3], t[4], t[5]);
+    }
+
     private static void Add(StringBuilder s, string kind, double time)
     {
         if (s.Length > 0) s.Append(' ');

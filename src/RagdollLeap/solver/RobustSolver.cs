@@ -12,16 +12,6 @@ namespace RagdollLeap.solver;
 /// </summary>
 public sealed class RobustSolver(LevelData levels, RobustOptions options)
 {
-    /// <summary>Noisy copies that judge a candidate while screening and while climbing.</summary>
-    public const int ScreenCopies = 16, ClimbCopies = 24;
-
-    /// <summary>Winning draws screened, and how many of the best are climbed.</summary>
-    public const int Screened = 16, Climbers = 2;
-
-    /// <summary>Climbing steps, seconds, and the passes allowed at each step.</summary>
-    public static readonly double[] Steps = [0.05, 0.025, 0.012];
-    public const int PassesPerStep = 3;
-
     private readonly LevelSolver _runner = new(levels, options.Search);
 
     public RobustSolveResult Solve(int buildIndex)
@@ -36,8 +26,8 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         var uniformResults = Run(buildIndex, uniform, ref tried);
         int randomWins = uniformResults.Count(r => r.Won);
 
-        var starts = Enumerable.Range(0, uniform.Length).Where(i => uniformResults[i].WonStars == 3).Select(i => uniform[i]).Take(Screened).ToList();
-        if (starts.Count < Climbers)
+        var starts = Enumerable.Range(0, uniform.Length).Where(i => uniformResults[i].WonStars == 3).Select(i => uniform[i]).Take(options.Screened).ToList();
+        if (starts.Count < options.Climbers)
         {
             // Too few three-star draws to start from: let the refining search find one.
             var found = new LevelSolver(levels, options.Search with { Seed = options.Search.Seed }).Solve(buildIndex);
@@ -46,11 +36,12 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         }
 
         // The copies that steer the climb are not the ones that measure its result, so the share is not flattered.
-        var noise = new TimingNoise(options.Sigma, ClimbCopies, options.Search.Seed * 104729 + buildIndex);
+        var noise = new TimingNoise(options.Sigma, Math.Max(options.ScreenCopies, options.ClimbCopies), options.Search.Seed * 104729 + buildIndex);
         var measure = new TimingNoise(options.Sigma, Math.Max(1, options.Samples), options.Search.Seed * 15485863 + buildIndex);
-        var screened = starts.Select((g, i) => (g, score: Judge(buildIndex, g, noise, ScreenCopies, ref tried))).ToList();
+        var judgedStarts = JudgeAll(buildIndex, starts, noise, options.ScreenCopies, ref tried);
+        var screened = starts.Select((g, i) => (g, score: judgedStarts[i])).ToList();
         var climbers = screened.Where(c => c.score.ThreeStarNominal)
-            .OrderByDescending(c => c.score.Value).Take(Climbers).Select(c => c.g).ToList();
+            .OrderByDescending(c => c.score.Value).Take(options.Climbers).Select(c => c.g).ToList();
 
         Gesture? best = null;
         Judgement bestScore = default;
@@ -76,10 +67,10 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
     private (Gesture, Judgement) Climb(int buildIndex, Gesture start, TimingNoise noise, ref int tried)
     {
         var current = start;
-        var score = Judge(buildIndex, current, noise, ClimbCopies, ref tried);
-        foreach (double step in Steps)
+        var score = Judge(buildIndex, current, noise, options.ClimbCopies, ref tried);
+        foreach (double step in options.Steps)
         {
-            for (int pass = 0; pass < PassesPerStep; pass++)
+            for (int pass = 0; pass < options.PassesPerStep; pass++)
             {
                 var neighbours = new List<Gesture>();
                 for (int d = 0; d < GestureSpace.Intervals(current); d++)
@@ -88,7 +79,7 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
                         var n = GestureSpace.Step(current, d, sign * step);
                         if (n != current && !neighbours.Contains(n)) neighbours.Add(n);
                     }
-                var judged = JudgeAll(buildIndex, neighbours, noise, ClimbCopies, ref tried);
+                var judged = JudgeAll(buildIndex, neighbours, noise, options.ClimbCopies, ref tried);
                 int pick = -1;
                 for (int i = 0; i < judged.Length; i++)
                     if (judged[i].ThreeStarNominal && judged[i].Value > (pick < 0 ? score.Value : judged[pick].Value)) pick = i;
@@ -146,6 +137,18 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
 public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int RandomSamples = 400)
 {
     public SolverOptions Search { get; init; } = new(Budget: 600);
+
+    /// <summary>Noisy copies that judge a candidate while screening and while climbing.</summary>
+    public int ScreenCopies { get; init; } = 16;
+    public int ClimbCopies { get; init; } = 24;
+
+    /// <summary>Three-star draws screened, and how many of the best are climbed.</summary>
+    public int Screened { get; init; } = 16;
+    public int Climbers { get; init; } = 2;
+
+    /// <summary>Climbing steps, seconds, and the passes allowed at each step.</summary>
+    public IReadOnlyList<double> Steps { get; init; } = [0.05, 0.025, 0.012];
+    public int PassesPerStep { get; init; } = 3;
 }
 
 /// <summary>

@@ -65,8 +65,18 @@ public class SolverTests
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void A_normalised_gesture_prints_an_input_script_in_time_order(Gesture gesture, string expected) =>
+    public void A_normalised_gesture_prints_an_input_script_in_time_order_and_reads_back(Gesture gesture, string expected)
+    {
         Assert.Equal(expected, gesture.Normalised().ToScript());
+        Assert.Equal(gesture.Normalised(), Gesture.Parse(expected));
+    }
+
+    [Theory]
+    [InlineData("down@0.5 up@0.9 down@1.2")]
+    [InlineData("down@0.5 up@0.9 up@1.2 down@2")]
+    [InlineData("down@0.5 up@x down@1.2 up@2")]
+    public void A_script_that_is_not_a_gesture_is_refused(string script) =>
+        Assert.Throws<FormatException>(() => Gesture.Parse(script));
 
     [Fact]
     public void Sampled_and_perturbed_gestures_stay_inside_the_space()

@@ -1,0 +1,53 @@
+using RagdollLeap.scenes.levels;
+using RagdollLeap.solver;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Levels;
+
+/// <summary>
+/// A trained player's timing around each level's stored gesture still wins often enough for the
+/// level's chapter: a fixed, seeded handful of noisy copies (each event moved by 30 ms Gaussian
+/// noise) is replayed, so a physics or level change that quietly makes a level harder fails here.
+/// The floors sit below the measured shares (docs/levels.md) by the spread of so small a sample.
+/// </summary>
+[Collection(GameWideStateCollection.Name)]
+public class ForgivenessFloorTests
+{
+    private const int Copies = 20;
+    private const double Sigma = 0.030;
+
+    /// <summary>Least share of the noisy copies that must win, by chapter.</summary>
+    private static readonly double[] ChapterFloor = [0.70, 0.60, 0.50, 0.40];
+
+    [Fact]
+    public void Noisy_copies_of_every_stored_gesture_win_at_least_their_chapters_floor()
+    {
+        var levels = LevelData.Default;
+        var stored = SolutionsFile.Load(SolutionsFile.DefaultPath);
+        Assert.Equal(24, stored.Count);
+        try
+        {
+            AttemptRunner.PrepareGameWideState(levels, stored[0].BuildIndex);
+            var noise = new TimingNoise(Sigma, Copies, seed: 2024);
+            var batch = stored.SelectMany(s => noise.Around(Gesture.Parse(s.Input)).Select(g => (s, g))).ToArray();
+            var won = new bool[batch.Length];
+            Parallel.For(0, batch.Length, i => won[i] = AttemptRunner.Run(levels, batch[i].s.BuildIndex, batch[i].g).Won);
+
+            var below = stored.Select((s, k) =>
+                {
+                    int wins = Enumerable.Range(k * Copies, Copies).Count(i => won[i]);
+                    double floor = ChapterFloor[(s.BuildIndex - 2) / 7];
+                    return (s.Level, wins, floor);
+                })
+                .Where(x => x.wins < x.floor * Copies)
+                .Select(x => $"{x.Level}: {x.wins} of {Copies} noisy copies won, the chapter's floor is {x.floor:P0}")
+                .ToArray();
+            Assert.True(below.Length == 0, "harder than its chapter allows:\n" + string.Join("\n", below));
+        }
+        finally
+        {
+            staticDontDestroy.ResetForTests();
+        }
+    }
+}

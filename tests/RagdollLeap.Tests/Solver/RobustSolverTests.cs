@@ -1,0 +1,67 @@
+using RagdollLeap.scenes.levels;
+using RagdollLeap.solver;
+using RagdollLeap.state;
+using RagdollLeap.Tests.Scenes;
+
+namespace RagdollLeap.Tests.Solver;
+
+[Collection(GameWideStateCollection.Name)]
+public class RobustSolverTests
+{
+    // A small search: enough to climb a step or two, fast enough to run twice.
+    private static RobustOptions Small(int seed) => new(Sigma: 0.03, Samples: 12, RandomSamples: 60)
+    {
+        Search = new SolverOptions(Budget: 120, Seed: seed),
+        ScreenCopies = 4,
+        ClimbCopies = 6,
+        Screened = 4,
+        Climbers = 1,
+        Steps = [0.04],
+        PassesPerStep = 2,
+    };
+
+    [Fact]
+    public void The_same_seed_and_budget_find_the_same_robust_gesture_with_the_same_shares()
+    {
+        try
+        {
+            var first = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
+            var second = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
+            Assert.Equal(first, second);
+            Assert.NotNull(first.Gesture);
+            Assert.Equal(3, first.Result!.Stars);
+            Assert.Equal((12, 60), (first.Samples, first.RandomSampled));
+            Assert.InRange(first.ShiftWins, 1, TimingNoise.FrameShifts);
+            // The gesture found replays to its result from its printed script.
+            Assert.Equal(first.Result, AttemptRunner.Run(LevelData.Default, 2, first.Gesture!.ToScript()));
+        }
+        finally
+        {
+            staticDontDestroy.ResetForTests();
+        }
+    }
+
+    [Fact]
+    public void Noisy_copies_keep_their_offsets_for_every_gesture_and_frame_shifts_move_whole_frames()
+    {
+        var noise = new TimingNoise(0.03, 400, 7);
+        var g = new Gesture(0.5, 0.9, 1.2, 2.0);
+        var h = new Gesture(0.6, 1.0, 1.3, 2.1);
+        var ag = noise.Around(g);
+        var ah = noise.Around(h);
+        // The same hands judge every gesture: the offsets of copy i are the same.
+        for (int i = 0; i < ag.Count; i++)
+            if (ag[i].Press > 0.001 && ah[i].Press > 0.001) Assert.Equal(ag[i].Press - g.Press, ah[i].Press - h.Press, 3);
+        var offsets = ag.Select(x => x.TuckEnd - g.TuckEnd).ToArray();
+        double mean = offsets.Average(), sd = Math.Sqrt(offsets.Select(o => (o - mean) * (o - mean)).Average());
+        Assert.InRange(mean, -0.006, 0.006);
+        Assert.InRange(sd, 0.026, 0.034);
+        Assert.Equal(new TimingNoise(0.03, 400, 7).Around(g), ag);
+
+        var shifted = TimingNoise.Shifted(g);
+        Assert.Equal(25, shifted.Count);
+        Assert.Equal(g, shifted[0]);
+        Assert.Equal(Math.Round(0.5 + 24 / 60.0, 3), shifted[24].Press, 6);
+        Assert.Equal(Math.Round(2.0 + 24 / 60.0, 3), shifted[24].TuckEnd, 6);
+    }
+}
