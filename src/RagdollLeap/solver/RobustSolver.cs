@@ -6,9 +6,9 @@ namespace RagdollLeap.solver;
 /// Finds a level's most forgiving three-star gesture: the one whose neighbourhood under a person's
 /// timing noise holds the most wins, which is the centre of the largest winning region rather than
 /// an edge of it. A seeded uniform sample gives the starting points (and how often a newcomer's
-/// random gesture wins); the best of them under a few noisy copies are then climbed one interval
-/// at a time with a shrinking step, every candidate judged against the same noisy copies. The
-/// result depends only on the options.
+/// random gesture wins); the best of them under a few noisy copies are centred interval by
+/// interval in the middle of their winning runs, then climbed one interval at a time, every
+/// candidate judged against the same noisy copies. The result depends only on the options.
 /// </summary>
 public sealed class RobustSolver(LevelData levels, RobustOptions options)
 {
@@ -47,7 +47,7 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         Judgement bestScore = default;
         foreach (var start in climbers)
         {
-            var (g, s) = Climb(buildIndex, start, noise, ref tried);
+            var (g, s) = Climb(buildIndex, Centre(buildIndex, start, ref tried), noise, ref tried);
             if (best is null || s.Value > bestScore.Value) (best, bestScore) = (g, s);
         }
 
@@ -61,6 +61,35 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, best, nominal,
             final.Count(r => r.Won), final.Count(r => r.WonStars == 3), final.Length, options.Sigma,
             randomWins, uniform.Length, shifts.Count(r => r.Won), tried);
+    }
+
+    /// <summary>
+    /// Moves each interval in turn to the middle of the run of winning values through it (the gesture
+    /// played as it is while that one interval is swept in small steps), keeping three stars: a cheap,
+    /// noise-free first guess at the centre of the winning region.
+    /// </summary>
+    private Gesture Centre(int buildIndex, Gesture g, ref int tried)
+    {
+        int n = options.CentreReach;
+        for (int pass = 0; pass < options.CentrePasses; pass++)
+        {
+            for (int d = 0; d < GestureSpace.Intervals(g); d++)
+            {
+                var sweep = new Gesture[2 * n + 1];
+                for (int k = -n; k <= n; k++) sweep[k + n] = GestureSpace.Step(g, d, k * options.CentreStep);
+                var r = Run(buildIndex, sweep, ref tried);
+                if (!r[n].Won) continue;
+                int lo = n, hi = n;
+                while (lo > 0 && r[lo - 1].Won) lo--;
+                while (hi < 2 * n && r[hi + 1].Won) hi++;
+                double mid = (lo + hi) / 2.0;
+                int pick = -1;
+                for (int i = lo; i <= hi; i++)
+                    if (r[i].WonStars == 3 && (pick < 0 || Math.Abs(i - mid) < Math.Abs(pick - mid))) pick = i;
+                if (pick >= 0) g = sweep[pick];
+            }
+        }
+        return g;
     }
 
     /// <summary>Moves one interval at a time by ±step while that wins more of the noisy copies; then halves the step.</summary>
@@ -140,15 +169,20 @@ public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int 
 
     /// <summary>Noisy copies that judge a candidate while screening and while climbing.</summary>
     public int ScreenCopies { get; init; } = 16;
-    public int ClimbCopies { get; init; } = 24;
+    public int ClimbCopies { get; init; } = 32;
 
     /// <summary>Three-star draws screened, and how many of the best are climbed.</summary>
     public int Screened { get; init; } = 16;
     public int Climbers { get; init; } = 2;
 
+    /// <summary>Centring: passes over the intervals, the sweep's step (seconds) and its reach each way (steps).</summary>
+    public int CentrePasses { get; init; } = 2;
+    public double CentreStep { get; init; } = 0.01;
+    public int CentreReach { get; init; } = 15;
+
     /// <summary>Climbing steps, seconds, and the passes allowed at each step.</summary>
-    public IReadOnlyList<double> Steps { get; init; } = [0.05, 0.025, 0.012];
-    public int PassesPerStep { get; init; } = 3;
+    public IReadOnlyList<double> Steps { get; init; } = [0.025];
+    public int PassesPerStep { get; init; } = 2;
 }
 
 /// <summary>

@@ -17,13 +17,13 @@ public class AttemptTests
 
     [Theory]
     // The same one-turn jump, with the goal moved so that it lands in each band.
-    [InlineData(LevelFixture.OneTurnLandingZ, AttemptStatus.Won, 3, "x2")]
-    [InlineData(LevelFixture.OneTurnLandingZ + 0.9f, AttemptStatus.Won, 2, "x1.5")]
-    [InlineData(LevelFixture.OneTurnLandingZ + 1.6f, AttemptStatus.Won, 1, "x1.2")]
-    [InlineData(LevelFixture.OneTurnLandingZ + 2.8f, AttemptStatus.Lost, 0, "")]
-    public void A_landing_is_judged_by_its_band(float goalZ, AttemptStatus status, int stars, string multiplier)
+    [InlineData(0f, AttemptStatus.Won, 3, "x2")]
+    [InlineData(0.9f, AttemptStatus.Won, 2, "x1.5")]
+    [InlineData(1.6f, AttemptStatus.Won, 1, "x1.2")]
+    [InlineData(2.8f, AttemptStatus.Lost, 0, "")]
+    public void A_landing_is_judged_by_its_band(float goalBeyondLanding, AttemptStatus status, int stars, string multiplier)
     {
-        using var game = LevelFixture.Start(LevelFixture.Level(goalZ), LevelFixture.OneTurnGesture);
+        using var game = LevelFixture.Start(LevelFixture.Level(LevelFixture.OneTurnLandingZ + goalBeyondLanding), LevelFixture.OneTurnGesture);
         game.Run(AttemptFrames);
         var jumper = game.Jumper();
         var canvas = game.Find<canvasScript>();
@@ -31,13 +31,13 @@ public class AttemptTests
         Assert.Equal(status, game.Manager().status);
         Assert.Equal(JumperState.Finished, jumper.State);
         Assert.True(jumper.HasLanded);
-        Assert.Equal(1, jumper.FlipPoints / 100);
+        Assert.Equal(LevelFixture.Flip.Flips, jumper.FlipPoints / 100);
         Assert.Equal(stars, canvas.ReportedStars);
         Assert.Equal(multiplier, canvas.MultiplierText.Text);
         float factor = stars switch { 3 => 2f, 2 => 1.5f, 1 => 1.2f, _ => 1f };
         Assert.Equal((int)(jumper.LiveScore * factor), jumper.ResultScore);
         Assert.Equal(jumper.ResultScore.ToString(), canvas.FinalScoreText.Text); // the count-up has finished
-        Assert.Equal("flip +100", canvas.FlipScoreText.Text);
+        Assert.Equal($"flip +{LevelFixture.Flip.Flips * 100}", canvas.FlipScoreText.Text);
         Assert.Equal(stars > 0, canvas.levelCompletePanel.ActiveSelf);
         Assert.Equal(stars == 0, canvas.levelFailedPanel.ActiveSelf);
         Assert.Equal(stars > 0 ? 1 : 0, game.Engine.Store.GetInt("levelReached"));

@@ -5,24 +5,35 @@ using RagdollLeap.Platform.Core;
 using RagdollLeap.results;
 using RagdollLeap.scenes;
 using RagdollLeap.scenes.levels;
+using RagdollLeap.solver;
 using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Jumper;
 
 /// <summary>
-/// A small test level at slot 0 (build index 2): a 3 m platform, the goal where the rig's one-turn
-/// jump lands, bands 0.6 / 1.2 / 2.0, no hazards unless a test adds some.
+/// A small test level at slot 0 (build index 2): level01's 3 m platform, the goal where level01's
+/// stored gesture lands, bands 0.6 / 1.2 / 2.0, no hazards unless a test adds some.
 /// </summary>
 internal static class LevelFixture
 {
-    public const float OneTurnLandingZ = 4.7f;
+    /// <summary>level01's stored three-star gesture (press, release, tuck): it flips and lands upright whatever the tuning.</summary>
+    public static readonly StoredSolution Flip = SolutionsFile.Load(SolutionsFile.DefaultPath).First(s => s.BuildIndex == 2);
 
-    /// <summary>Press, release with a medium lean, tuck for about one turn (real seconds).</summary>
-    public const string OneTurnGesture = "down@0.5 up@0.911 down@1.390 up@2.075";
+    public static string OneTurnGesture => Flip.Input;
 
-    public static LevelSpec Level(float goalZ = OneTurnLandingZ, IReadOnlyList<HazardSpec>? hazards = null, IReadOnlyList<BoxSpec>? bumpers = null) => new(
+    /// <summary>Where that gesture's landing foot comes down on this level (measured once with the goal at z 0).</summary>
+    public static float OneTurnLandingZ => LandingZ.Value;
+
+    private static readonly Lazy<float> LandingZ = new(() =>
+    {
+        using var game = Start(Level(0f), OneTurnGesture);
+        game.RunUntil(() => game.Jumper().HasLanded, 900);
+        return game.Jumper().JudgedDistance ?? throw new InvalidOperationException($"level01's stored gesture \"{OneTurnGesture}\" no longer lands upright");
+    });
+
+    public static LevelSpec Level(float? goalZ = null, IReadOnlyList<HazardSpec>? hazards = null, IReadOnlyList<BoxSpec>? bumpers = null) => new(
         new PlatformSpec("board", 3f, 1.6f, 2f, 0.3f),
-        goalZ,
+        goalZ ?? OneTurnLandingZ,
         14f,
         new BandSpec(0.6f, 1.2f, 2.0f),
         new JumperSpec(0.1f, 8f, 120f, 1f, 20f, 1f, 150f, 8f),

@@ -7,14 +7,15 @@ namespace RagdollLeap.Tests.Rig;
 public class JumperRigTests
 {
     [Theory]
-    // release after the press (s), hold start after the kick (s), hold length (s), expected turns; scaled seconds.
+    // release after the press (s), hold start after the kick (s), hold length (s), platform height (m), expected turns;
+    // scaled seconds. The tuck spins at a pace a player can time, so two turns need a high platform's flight.
     // (At the smallest leans a tucked body stays close enough to the board for the head to catch it: a crash.)
-    [InlineData(0.30f, 0.25f, 0.47f, 1)]
-    [InlineData(0.60f, 0.25f, 0.50f, 1)]
-    [InlineData(0.30f, 0.25f, 1.02f, 2)]
-    public void A_kick_with_a_tuck_held_the_right_length_lands_upright_and_stands(float release, float holdStart, float hold, int turns)
+    [InlineData(0.30f, 0.25f, 0.57f, 5f, 1)]
+    [InlineData(0.60f, 0.25f, 0.70f, 5f, 1)]
+    [InlineData(0.30f, 0.25f, 1.36f, 12f, 2)]
+    public void A_kick_with_a_tuck_held_the_right_length_lands_upright_and_stands(float release, float holdStart, float hold, float height, int turns)
     {
-        var o = ShippedJump.Run(new JumpGesture(release, holdStart, hold));
+        var o = ShippedJump.Run(new JumpGesture(release, holdStart, hold, height));
         Assert.True(o.Launched, $"landed at z {o.LandingZ}");
         Assert.InRange(o.Turns, turns - 0.2f, turns + 0.2f);
         Assert.True(o.Landed, o.Log);

@@ -16,6 +16,8 @@ public class RobustSolverTests
         ClimbCopies = 6,
         Screened = 4,
         Climbers = 1,
+        CentrePasses = 1,
+        CentreReach = 3,
         Steps = [0.04],
         PassesPerStep = 2,
     };

@@ -12,6 +12,14 @@ public static class JumperPoses
     /// <summary>Height of the target root (the dummy) above the soles: the standing pose's pelvis.</summary>
     public const float RootHeight = 0.88f;
 
+    /// <summary>
+    /// Angular drag (per second) of the bones while tucked and while laid out. The tuck's drag holds
+    /// its spin to a pace a player can time; the layout's is low, so the body keeps some of that spin
+    /// after the tuck opens. Then a late release turns the landing less than an early one would
+    /// over-turn it, which is what widens each turn count's upright window.
+    /// </summary>
+    public const float TuckDrag = 300f, LayoutDrag = 10f;
+
     /// <summary>Leg muscles push this much harder for <see cref="JumpBoostSeconds"/> after the release.</summary>
     public const float JumpBoost = 2.5f, JumpBoostSeconds = 0.35f;
 
@@ -46,8 +54,8 @@ public static class JumperPoses
         animator.AddState(new AnimatorState("stand", Stand()));
         animator.AddState(new AnimatorState("start", Crouch()));
         animator.AddState(new AnimatorState("jump", Jump()) { Boost = new MuscleBoost(JumpBoost, JumpBoostSeconds, JumperRigBody.LegBones) });
-        animator.AddState(new AnimatorState("tuck", Tuck()));
-        animator.AddState(new AnimatorState("layout", Layout()));
+        animator.AddState(new AnimatorState("tuck", Tuck()) { AngularDrag = TuckDrag });
+        animator.AddState(new AnimatorState("layout", Layout()) { AngularDrag = LayoutDrag });
         animator.AddState(new AnimatorState("land", Land()));
 
         animator.AddTransition(new AnimatorTransition(null, "land", 0.1f, Trigger: "land"));
