@@ -8,7 +8,8 @@ namespace RagdollLeap.solver;
 /// an edge of it. A seeded uniform sample gives the starting points (and how often a newcomer's
 /// random gesture wins); the best of them under a few noisy copies are centred interval by
 /// interval in the middle of their winning runs, then climbed one interval at a time, every
-/// candidate judged against the same noisy copies. The result depends only on the options.
+/// candidate judged against the same noisy copies; the best climb that also wins whatever the
+/// phase of the physics step against the frames is kept. The result depends only on the options.
 /// </summary>
 public sealed class RobustSolver(LevelData levels, RobustOptions options)
 {
@@ -43,12 +44,19 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         var climbers = screened.Where(c => c.score.ThreeStarNominal)
             .OrderByDescending(c => c.score.Value).Take(options.Climbers).Select(c => c.g).ToList();
 
+        var finalists = new List<(Gesture Gesture, Judgement Score)>();
+        foreach (var start in climbers) finalists.Add(Climb(buildIndex, Centre(buildIndex, start, ref tried), noise, ref tried));
+        finalists = [.. finalists.OrderByDescending(f => f.Score.Value)];
+
+        // The best climb that also keeps winning whatever the phase of the physics step against the
+        // frames; if none does, the one that wins the most frame shifts.
         Gesture? best = null;
-        Judgement bestScore = default;
-        foreach (var start in climbers)
+        AttemptResult[] shifts = [];
+        foreach (var (g, _) in finalists)
         {
-            var (g, s) = Climb(buildIndex, Centre(buildIndex, start, ref tried), noise, ref tried);
-            if (best is null || s.Value > bestScore.Value) (best, bestScore) = (g, s);
+            var s = Run(buildIndex, TimingNoise.Shifted(g), ref tried);
+            if (best is null || s.Count(r => r.Won) > shifts.Count(r => r.Won)) (best, shifts) = (g, s);
+            if (shifts.Count(r => r.Won) >= options.FrameShiftsToWin) break;
         }
 
         if (best is null)
@@ -56,7 +64,6 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
                 randomWins, uniform.Length, 0, tried);
 
         var final = Run(buildIndex, measure.Around(best), ref tried);
-        var shifts = Run(buildIndex, TimingNoise.Shifted(best), ref tried);
         var nominal = shifts[0];
         return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, best, nominal,
             final.Count(r => r.Won), final.Count(r => r.WonStars == 3), final.Length, options.Sigma,
@@ -173,7 +180,10 @@ public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int 
 
     /// <summary>Three-star draws screened, and how many of the best are climbed.</summary>
     public int Screened { get; init; } = 16;
-    public int Climbers { get; init; } = 2;
+    public int Climbers { get; init; } = 3;
+
+    /// <summary>Frame shifts (of <see cref="TimingNoise.FrameShifts"/>) a robust gesture should win.</summary>
+    public int FrameShiftsToWin { get; init; } = 23;
 
     /// <summary>Centring: passes over the intervals, the sweep's step (seconds) and its reach each way (steps).</summary>
     public int CentrePasses { get; init; } = 2;

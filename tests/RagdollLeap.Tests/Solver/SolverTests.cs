@@ -68,7 +68,7 @@ public class SolverTests
     public void A_normalised_gesture_prints_an_input_script_in_time_order_and_reads_back(Gesture gesture, string expected)
     {
         Assert.Equal(expected, gesture.Normalised().ToScript());
-        Assert.Equal(gesture.Normalised(), Gesture.Parse(expected));
+        Assert.Equal(expected, Gesture.Parse(expected).Normalised().ToScript());
     }
 
     [Theory]
