@@ -17,8 +17,11 @@ public class ForgivenessFloorTests
     private const int Copies = 20;
     private const double Sigma = 0.030;
 
-    /// <summary>Least share of the noisy copies that must win, by chapter.</summary>
-    private static readonly double[] ChapterFloor = [0.70, 0.60, 0.50, 0.40];
+    /// <summary>
+    /// Least share of the noisy copies that must win, by chapter: ten points under the chapter's
+    /// aim (85, 75, 65, 55 %); the weakest level of each chapter wins 16, 15, 13 and 10 of the 20.
+    /// </summary>
+    private static readonly double[] ChapterFloor = [0.75, 0.65, 0.55, 0.45];
 
     [Fact]
     public void Noisy_copies_of_every_stored_gesture_win_at_least_their_chapters_floor()
