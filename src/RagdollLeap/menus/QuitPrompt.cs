@@ -15,6 +15,9 @@ public sealed class QuitPrompt : Behaviour
     public GameObject prompt = null!;
     public SettingsPanel settings = null!;
 
+    /// <summary>The start screen's title and buttons, hidden while the settings are open.</summary>
+    public GameObject? menu;
+
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
@@ -27,5 +30,10 @@ public sealed class QuitPrompt : Behaviour
 
     public void stay() => prompt.SetActive(false);
 
-    public void openSettings() => settings.Show();
+    public void openSettings()
+    {
+        menu?.SetActive(false);
+        settings.closed = () => menu?.SetActive(true);
+        settings.Show();
+    }
 }

@@ -30,17 +30,23 @@ public static class StartScene
         root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
         var t = root.Transform;
         var menu = root.AddComponent<startMenuCanvas>();
+        var quit = root.AddComponent<QuitPrompt>();
+        // The title and buttons step aside while the settings are open, rather than show through their card.
+        var front = scene.CreateObject("menu", t);
+        front.Layer = Layers.UI;
+        front.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
+        quit.menu = front;
+        var f = front.Transform;
 
-        var shadow = UiParts.Text(scene, t, "titleShadow", Title, UiParts.Centre, new(7, -633), new(1040, 220), 140f, MenuStyle.Shadow);
+        var shadow = UiParts.Text(scene, f, "titleShadow", Title, UiParts.Centre, new(7, -633), new(1040, 220), 140f, MenuStyle.Shadow);
         shadow.Outline = null;
-        UiParts.Text(scene, t, "title", Title, UiParts.Centre, new(0, -640), new(1040, 220), 140f, MenuStyle.Title);
-        UiParts.Text(scene, t, "subtitle", "hold, release, flip, land", UiParts.Centre, new(0, -480), new(900, 90), 58f, Rgba.White);
+        UiParts.Text(scene, f, "title", Title, UiParts.Centre, new(0, -640), new(1040, 220), 140f, MenuStyle.Title);
+        UiParts.Text(scene, f, "subtitle", "hold, release, flip, land", UiParts.Centre, new(0, -480), new(900, 90), 58f, Rgba.White);
 
-        var play = UiParts.Button(scene, t, "playButton", "PLAY", new(0, 330), new(620, 220), MenuStyle.Play, menu.playButtonClicked);
+        var play = UiParts.Button(scene, f, "playButton", "PLAY", new(0, 330), new(620, 220), MenuStyle.Play, menu.playButtonClicked);
         play.Transform.Find("caption")!.GameObject.GetComponent<Label>()!.FontSize = 110f;
 
-        var quit = root.AddComponent<QuitPrompt>();
-        UiParts.Button(scene, t, "settingsButton", "settings", new(0, 560), new(480, 130), MenuStyle.Arrow, quit.openSettings);
+        UiParts.Button(scene, f, "settingsButton", "settings", new(0, 560), new(480, 130), MenuStyle.Arrow, quit.openSettings);
         quit.settings = SettingsPanelPrefab.Build(scene, t);
         quit.prompt = BuildQuitPrompt(scene, t, quit);
     }

@@ -66,6 +66,9 @@ public sealed class MenuEscapeTests
         Object(game, "settingsButton").GetComponent<Button>()!.Click();
         var panel = game.Find<SettingsPanel>();
         Assert.True(panel.IsOpen);
+        // The title and buttons are not left showing through the card.
+        Assert.False(Object(game, "title").ActiveInHierarchy);
+        Assert.False(Object(game, "playButton").ActiveInHierarchy);
 
         var volumeRow = Object(game, "row_volume").Transform;
         volumeRow.Find("less")!.GameObject.GetComponent<Button>()!.Click();
@@ -76,5 +79,7 @@ public sealed class MenuEscapeTests
         game.Run(40);
         Assert.False(panel.IsOpen);
         Assert.False(Object(game, "quitPrompt").ActiveSelf); // Escape closed the panel; it did not ask to quit
+        Assert.True(Object(game, "title").ActiveInHierarchy);
+        Assert.True(Object(game, "playButton").ActiveInHierarchy);
     }
 }
