@@ -34,14 +34,14 @@ public static class ReplayBar
         // A wide window keeps it at the bottom too, under the landing, left of the results panel.
         strip.GameObject.GetComponent<UiRect>()!.Landscape = new UiPlacement(new(0f, 1f), new(0f, 1f), new(20, -12));
         var s = strip.Transform;
-        var state = UiParts.Text(scene, s, "state", "replay", new(0.5f, 0f), new(0, 22), new(1000, 66), 54f, new Rgba(1f, 0.83f, 0.3f));
+        var state = UiParts.Text(scene, s, "state", "replay", new(0.5f, 0f), new(0, 52), new(1000, 66), 54f, new Rgba(1f, 0.83f, 0.3f));
         var buttons = new List<(GameObject, string)>();
         Label pause = null!;
         (string Caption, string Action)[] keys =
             [("1×", Speed1), ("½×", SpeedHalf), ("¼×", SpeedQuarter), ("pause", Pause), ("step", Step), ("skip", Skip)];
         for (int i = 0; i < keys.Length; i++)
         {
-            var key = UiParts.Picture(scene, s, keys[i].Action, new(0.5f, 0f), new((i - 2.5f) * 168f, 98), new(156, 86), Key, "rounded", 24f);
+            var key = UiParts.Picture(scene, s, keys[i].Action, new(0.5f, 0f), new((i - 2.5f) * 168f, 132), new(156, 86), Key, "rounded", 24f);
             var caption = UiParts.Text(scene, key.Transform, "caption", keys[i].Caption, UiParts.Centre, Vector2.Zero, new(156, 86), 46f, Rgba.White);
             if (keys[i].Action == Pause) pause = caption;
             buttons.Add((key.GameObject, keys[i].Action));
