@@ -13,7 +13,7 @@ namespace RagdollLeap.replay;
 /// <summary>
 /// The viewer's side of a replay, run every wall frame from the real pointer and keys (never the
 /// recording's): speeds 1×, ½× and ¼× (keys 1, 2, 3 or the bar), pause (Space), one step (right
-/// arrow or period), skip to the end (Escape or P), and a free orbit camera (drag, wheel; the
+/// arrow or period; the level's pause corner too), skip to the end (Escape or P), and a free orbit camera (drag, wheel; the
 /// follow camera again when C is released).
 /// </summary>
 public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
@@ -108,10 +108,21 @@ public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
     private string? ButtonAt(Vector2 windowPoint)
     {
         _nodes.Clear();
-        UiLayout.LayOut(bar.Canvas, CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight), _nodes);
+        var fit = CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight);
+        UiLayout.LayOut(bar.Canvas, fit, _nodes);
         foreach (var n in _nodes)
             foreach (var (button, action) in bar.Buttons)
                 if (n.Object == button && n.WindowBox.Contains(windowPoint)) return action;
+        // The level's own pause corner stays on screen, but the recorded pointer owns the level's
+        // buttons meanwhile: the viewer's press there pauses the replay instead of doing nothing.
+        if (engine.Scenes.FindObject(LevelHud.PauseButtonName) is { ActiveInHierarchy: true } corner
+            && corner.Transform.Parent?.GameObject.GetComponent<Canvas>() is { } hud)
+        {
+            _nodes.Clear();
+            UiLayout.LayOut(hud, fit, _nodes);
+            foreach (var n in _nodes)
+                if (n.Object == corner && n.WindowBox.Contains(windowPoint)) return ReplayBar.Pause;
+        }
         return null;
     }
 

@@ -1,3 +1,6 @@
+using RagdollLeap.scenes.prefabs;
+using RagdollLeap.Platform.UI;
+using System.Globalization;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Services;
@@ -118,6 +121,31 @@ public class InGameReplayTests
 
         Assert.False(engine.Recorder.IsRecording);
         Assert.False(engine.Scenes.FindBehaviour<ghostFigure>()!.Shown);
+    }
+
+    [Fact]
+    public void The_viewers_press_on_the_levels_pause_corner_pauses_the_replay_and_a_second_one_plays_on()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        using var engine = NewEngine(new MemoryProgressStore(), "");
+        engine.Scenes.LoadImmediately(Level);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(engine.Scenes, CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight), [], nodes);
+        var at = nodes.Single(n => n.Object.Name == LevelHud.PauseButtonName).WindowBox.Center;
+        string corner = string.Create(CultureInfo.InvariantCulture, $"{at.X:0},{at.Y:0}");
+        engine.Input.Source = ScriptedInput.Parse(solution.Input + $" key@6.5:P down@7.5:{corner} up@7.55:{corner} down@8:{corner} up@8.05:{corner}");
+
+        // Wall frames, as the window runs them: the viewer's presses reach the replay's controls.
+        var clock = new FixedStepClock();
+        void RunWall(Func<bool> until) => engine.Run(clock, 1000, () => !until());
+        RunWall(() => engine.Playback.IsPlaying);
+        RunWall(() => engine.Playback.Paused || !engine.Playback.IsPlaying);
+        Assert.True(engine.Playback.IsPlaying);
+        Assert.True(engine.Playback.Paused);
+        RunWall(() => !engine.Playback.Paused || !engine.Playback.IsPlaying);
+        Assert.True(engine.Playback.IsPlaying);
+        Assert.False(engine.Playback.Paused);
     }
 
     private static Engine NewEngine(IProgressStore store, string script)

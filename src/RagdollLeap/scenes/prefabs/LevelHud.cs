@@ -17,6 +17,7 @@ public static class LevelHud
 {
     public const int SortOrder = 20;
     public const string PausedTitle = "paused";
+    public const string PauseButtonName = "pauseButton";
 
     /// <summary>Top of the corner items in a tall window, reference units: below the banner and the chapter bar.</summary>
     public const float CornerTop = LevelCanvas.BannerClearance + 100f;
@@ -37,7 +38,7 @@ public static class LevelHud
         Corner(label.GameObject, new Vector2(0f, 0f), new Vector2(Inset, Inset + 20));
         root.AddComponent<LevelLabel>().label = label;
 
-        var pauseButton = UiParts.Button(scene, t, "pauseButton", "II", Vector2.Zero, new(120, 120), new Rgba(0.1f, 0.12f, 0.2f, 0.6f), menu.Pause);
+        var pauseButton = UiParts.Button(scene, t, PauseButtonName, "II", Vector2.Zero, new(120, 120), new Rgba(0.1f, 0.12f, 0.2f, 0.6f), menu.Pause);
         var rect = pauseButton.GetComponent<UiRect>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(1f, 0f);
