@@ -43,6 +43,15 @@ public class RobustSolverTests
         }
     }
 
+    [Theory]
+    [InlineData(0.03, 0, 100)]      // no noisy copies to measure with
+    [InlineData(0.03, 200, 0)]      // no uniform sample
+    [InlineData(-0.001, 200, 100)]  // negative noise
+    [InlineData(1.5, 200, 100)]     // more than a second of noise
+    public void Robust_settings_that_cannot_measure_are_usage_errors(double sigma, int samples, int budget) =>
+        Assert.Throws<RagdollLeap.cli.UsageException>(() => RagdollLeap.cli.SolveCommand.RunRobust(
+            "2", new RobustOptions(sigma, samples) { Search = new SolverOptions(Budget: budget) }, null, null, TextWriter.Null));
+
     [Fact]
     public void Noisy_copies_keep_their_offsets_for_every_gesture_and_frame_shifts_move_whole_frames()
     {
