@@ -8,5 +8,6 @@ public sealed class LevelDataFeature(string? path = null) : ICliFeature
 {
     public void Register(RootCommand root) { }
 
-    public string? CheckBeforeStart(GameOptions options) => LevelData.LoadAndValidate(path ?? LevelData.DefaultPath).Error;
+    public string? CheckBeforeStart(GameOptions options) =>
+        (path is null ? LevelData.DefaultResult : LevelData.LoadAndValidate(path)).Error;
 }

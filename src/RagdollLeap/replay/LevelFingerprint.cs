@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
@@ -12,8 +13,31 @@ namespace RagdollLeap.replay;
 /// </summary>
 public static class LevelFingerprint
 {
+    // Worked out once per level object: hashing loads the system's crypto library (about 10 ms the
+    // first time), which a level's first frame should not wait for.
+    private static readonly ConcurrentDictionary<LevelSpec, Lazy<string>> Known = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>16 hex digits of a SHA-256 over every value of the level.</summary>
-    public static string Of(LevelSpec level)
+    public static string Of(LevelSpec level) => Entry(level).Value;
+
+    /// <summary>Starts working out the fingerprint of <paramref name="level"/> on a worker thread, for <see cref="Of"/> later.</summary>
+    public static void Prepare(LevelSpec level)
+    {
+        var entry = Entry(level);
+        if (!entry.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static e => Fill(e), entry, preferLocal: false);
+    }
+
+    // A failure stays in the entry and is thrown again where the fingerprint is read.
+    private static void Fill(Lazy<string> entry)
+    {
+        try { _ = entry.Value; }
+        catch (Exception) { }
+    }
+
+    private static Lazy<string> Entry(LevelSpec level) =>
+        Known.GetOrAdd(level, static l => new Lazy<string>(() => Compute(l), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private static string Compute(LevelSpec level)
     {
         var p = level.Platform;
         var j = level.Jumper;

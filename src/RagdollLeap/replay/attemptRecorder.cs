@@ -2,6 +2,7 @@ using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Replay;
 using RagdollLeap.results;
+using RagdollLeap.scenes.levels;
 
 namespace RagdollLeap.replay;
 
@@ -16,7 +17,7 @@ public sealed class attemptRecorder : Behaviour
 {
     public string levelName = "";
     public int buildIndex;
-    public string levelFingerprint = "";
+    public LevelSpec level = null!;
     public playerController jumper = null!;
     public managerScript manager = null!;
     public canvasScript canvas = null!;
@@ -86,7 +87,7 @@ public sealed class attemptRecorder : Behaviour
 
     private void HandOver(FrameRecording frames)
     {
-        Finished = new AttemptRecording(levelName, buildIndex, LevelFingerprint.GameVersion, levelFingerprint, frames,
+        Finished = new AttemptRecording(levelName, buildIndex, LevelFingerprint.GameVersion, LevelFingerprint.Of(level), frames,
             AttemptOutcome.Of(jumper, manager, canvas));
         if (_decided) replayDirector.Of(Engine).AttemptFinished(Finished);
     }

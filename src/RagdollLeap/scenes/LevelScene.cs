@@ -46,7 +46,8 @@ public static class LevelScene
         var recorder = go.AddComponent<attemptRecorder>();
         recorder.levelName = SceneList.SlotSceneName(slot);
         recorder.buildIndex = LevelNumbering.BuildIndexOfSlot(slot);
-        recorder.levelFingerprint = LevelFingerprint.Of(level);
+        recorder.level = level;
+        LevelFingerprint.Prepare(level);
         recorder.jumper = jumper;
         recorder.manager = status.Manager;
         recorder.canvas = canvas;

@@ -60,19 +60,13 @@ public sealed class LevelData
         }
     }
 
-    private static LevelData? _default;
+    private static LevelDataResult? _default;
+
+    /// <summary>The installed level file, read and checked once per process (the start-up check and the game share it).</summary>
+    public static LevelDataResult DefaultResult => _default ??= LoadAndValidate(DefaultPath);
 
     /// <summary>The installed level file, read once; throws with the error line when it is bad.</summary>
-    public static LevelData Default
-    {
-        get
-        {
-            if (_default is not null) return _default;
-            var result = LoadAndValidate(DefaultPath);
-            _default = result.Data ?? throw new LevelDataException(result.Error!);
-            return _default;
-        }
-    }
+    public static LevelData Default => DefaultResult.Data ?? throw new LevelDataException(DefaultResult.Error!);
 }
 
 /// <summary>Either the checked data or the error line.</summary>
