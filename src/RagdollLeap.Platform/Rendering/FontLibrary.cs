@@ -7,8 +7,8 @@ using RagdollLeap.Platform.UI;
 namespace RagdollLeap.Platform.Rendering;
 
 /// <summary>
-/// The interface font: a bold TrueType font found through fontconfig, rasterised large once and
-/// drawn smaller with mipmapped filtering; raylib's built-in font when none is found.
+/// The interface font: a bold TrueType font found through fontconfig, rasterised large once (on a
+/// worker thread while the window opens) and drawn smaller with mipmapped filtering; raylib's built-in font when none is found.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -29,12 +29,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly bool _owned;
     private readonly FontMetrics? _metrics;
 
-    public FontLibrary(EngineLog log)
+    /// <summary>Takes the font rasterised while the window opened (see <see cref="FontRaster.Start"/>); the window must be open.</summary>
+    public FontLibrary(EngineLog log, FontRaster? raster)
     {
-        string? path = FindFontFile();
-        if (path is not null)
+        if (raster is not null)
         {
-            Font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+            string path = raster.Path;
+            Font = raster.ToFont();
             if (Raylib.IsFontValid(Font))
             {
                 _owned = true;

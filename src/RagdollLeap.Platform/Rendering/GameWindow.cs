@@ -33,6 +33,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         _settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var font = FontRaster.Start(); // rasterised while the GL context is made
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,7 +44,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         if (settings.Fullscreen) Fullscreen = true;
         _taps = XInputTaps.TryStart(log, settings.Title);
         _input = new WindowInput(_taps);
-        _fonts = new FontLibrary(log);
+        _fonts = new FontLibrary(log, font.Result);
         _lighting = new LightingShader();
         if (!_lighting.IsValid) log.Warning("Lighting shader unavailable; shapes are drawn in flat colours.");
         _meshes = new ShapeMeshes(_lighting);
