@@ -34,7 +34,7 @@ public static class ReplayFile
 
     public static string Write(AttemptRecording a)
     {
-        var s = new StringBuilder(64 + a.Frames.FrameCount * 24);
+        var s = Builder(64 + a.Frames.FrameCount * 24);
         var start = a.Frames.Start;
         var r = a.Result;
         s.Append(Magic).Append(' ').Append(FormatVersion.ToString(Inv)).Append('\n');
@@ -58,12 +58,28 @@ public static class ReplayFile
         s.Append("frames ").Append(a.Frames.FrameCount.ToString(Inv)).Append('\n');
         for (int i = 0; i < a.Frames.FrameCount; i++)
         {
-            s.Append(a.Frames.FrameTime(i).ToString("R", Inv));
+            s.Append(Inv, $"{a.Frames.FrameTime(i):R}"); // formatted in place: a win is written while the results show
             foreach (var e in a.Frames.FrameEvents(i)) s.Append(' ').Append(Event(e));
             s.Append('\n');
         }
         s.Append("end\n");
-        return s.ToString();
+        string text = s.ToString();
+        if (s.Capacity <= KeptBuilderChars) _builder = s.Clear();
+        return text;
+    }
+
+    // One builder per thread, kept between writes up to the size of a few minutes of frames.
+    private const int KeptBuilderChars = 1 << 17;
+
+    [ThreadStatic]
+    private static StringBuilder? _builder;
+
+    private static StringBuilder Builder(int capacity)
+    {
+        var s = _builder ?? new StringBuilder(capacity);
+        _builder = null; // not shared with a write that starts inside this one
+        s.EnsureCapacity(capacity);
+        return s;
     }
 
     /// <summary>Reads a replay file from disk; the path is only ever opened as a file.</summary>
