@@ -39,9 +39,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             if (Raylib.IsFontValid(Font))
             {
                 _owned = true;
-                var texture = Font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Font = Font with { Texture = texture };
+                if (Font.Texture.Mipmaps <= 1)
+                {
+                    var texture = Font.Texture;
+                    Raylib.GenTextureMipmaps(ref texture);
+                    Font = Font with { Texture = texture };
+                }
                 Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
                 _metrics = FontMetrics.FromLoaded(Font, AtlasSize);
                 log.Info($"Interface font: {path}");

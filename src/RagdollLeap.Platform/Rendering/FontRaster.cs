@@ -5,7 +5,7 @@ namespace RagdollLeap.Platform.Rendering;
 /// <summary>
 /// The interface font rasterised on the CPU: its glyphs and their atlas image, made the way
 /// raylib's LoadFontEx makes them, but without a GL context, so the work runs on a worker thread
-/// while the window opens. Only the upload to a texture waits for the window.
+/// while the window opens, with the atlas's mipmaps. Only the upload to a texture waits for the window.
 /// </summary>
 internal sealed unsafe class FontRaster
 {
@@ -58,6 +58,9 @@ internal sealed unsafe class FontRaster
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
+        // The mipmaps too: made by the GL driver after the upload they cost more than the rasterising
+        // when the driver renders in software (100-135 ms for the 2048x1024 atlas under llvmpipe).
+        Raylib.ImageMipmaps(ref atlas);
         return new FontRaster(path, glyphs, recs, atlas);
     }
 
