@@ -54,7 +54,8 @@ public static class StartScene
     private static GameObject BuildQuitPrompt(Scene scene, Transform canvas, QuitPrompt quit)
     {
         var shade = UiParts.Shade(scene, canvas, "quitPrompt", MenuStyle.Dim);
-        var card = UiParts.Picture(scene, shade.Transform, "card", UiParts.Centre, Vector2.Zero, new(860, 520), MenuStyle.Panel, "rounded", 60f);
+        // Above the centre, between the subtitle and the play button, so it covers neither.
+        var card = UiParts.Picture(scene, shade.Transform, "card", UiParts.Centre, new(0, -80), new(860, 520), MenuStyle.Panel, "rounded", 60f);
         var c = card.Transform;
         UiParts.Text(scene, c, "question", QuitPrompt.Question, UiParts.Centre, new(0, -130), new(800, 120), 72f, Rgba.White);
         UiParts.Button(scene, c, "quitButton", "quit", new(-190, 100), new(340, 130), new Rgba(0.85f, 0.3f, 0.25f), quit.quit);

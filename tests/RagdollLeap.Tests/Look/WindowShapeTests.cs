@@ -130,6 +130,20 @@ public class WindowShapeTests
         Assert.Equal(["backgourndImange", "pausePanel", "quitPrompt", "rateUs", "settingsPanel"], shades.Distinct().Order());
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_quit_question_leaves_the_play_button_uncovered(int width, int height)
+    {
+        using var game = Open(0, StartScene.Build);
+        game.Run(1);
+        game.Engine.Scenes.Active.Objects.First(o => o.Name == "quitPrompt").SetActive(true);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(width, height), [], nodes);
+        var card = nodes.Single(n => n.Object.Name == "card" && n.Object.Transform.Parent?.GameObject.Name == "quitPrompt").WindowBox;
+        var play = nodes.Single(n => n.Object.Name == "playButton").WindowBox;
+        Assert.True(card.Y + card.Height <= play.Y + 0.5f, $"the quit card {card} covers the play button {play} in {width}x{height}");
+    }
+
     private static IEnumerable<(string, Func<TestGame>)> Screens()
     {
         yield return ("start", () => Open(0, StartScene.Build));
