@@ -105,11 +105,17 @@ public static class Synth
     }
 
     /// <summary>Clips to -1..1 and makes the clip; <paramref name="gain"/> scales first.</summary>
-    public static AudioClip ToClip(string name, float[] samples, float gain = 1f)
+    public static AudioClip ToClip(string name, float[] samples, float gain = 1f) => new(name, ToPcm(samples, gain), SampleRate);
+
+    /// <summary>A clip synthesised when its samples are first asked for (see <see cref="AudioClip"/>).</summary>
+    public static AudioClip ToClip(string name, Func<float[]> synthesise, float gain = 1f) =>
+        new(name, () => ToPcm(synthesise(), gain), SampleRate);
+
+    private static short[] ToPcm(float[] samples, float gain)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i] * gain, -1f, 1f) * short.MaxValue);
-        return new AudioClip(name, pcm, SampleRate);
+        return pcm;
     }
 
     private static float Sample(Waveform wave, double phase, Random rng) => wave switch

@@ -122,6 +122,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         using var window = new GameWindow(settings, engine.Log);
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
+        if (engine.Audio is not Platform.Audio.SilentAudio) content.Sounds.Prepare();
         engine.Services().Links = new XdgLinkOpener(engine.Log);
         engine.Window = window;
         engine.Settings().Restore(); // once the window and the sound device they act on are open
