@@ -57,8 +57,14 @@ public static class LevelSelectionScene
             markers[0].LocalPosition);
 
         var selection = root.AddComponent<levelSelectionCanvas>();
-        Arrow(UiParts.Button(scene, t, "backButton", "<", new(-330, 790), new(240, 150), MenuStyle.Arrow, selection.backClicked));
-        Arrow(UiParts.Button(scene, t, "nextButton", ">", new(330, 790), new(240, 150), MenuStyle.Arrow, selection.nextClicked));
+        var back = UiParts.Button(scene, t, "backButton", "<", new(-330, 790), new(240, 150), MenuStyle.Arrow, selection.backClicked);
+        var next = UiParts.Button(scene, t, "nextButton", ">", new(330, 790), new(240, 150), MenuStyle.Arrow, selection.nextClicked);
+        Arrow(back);
+        Arrow(next);
+        var arrows = root.AddComponent<PageArrows>();
+        arrows.selection = selection;
+        arrows.back = back;
+        arrows.next = next;
         var rateUs = BuildRateUs(scene, t, selection);
 
         selection.panel = pages;

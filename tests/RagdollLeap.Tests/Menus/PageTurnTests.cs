@@ -32,6 +32,28 @@ public sealed class PageTurnTests
     }
 
     [Fact]
+    public void The_back_arrow_is_offered_only_past_the_first_page_and_next_only_before_the_last()
+    {
+        using var game = MenuFixture.Selection();
+        var screen = game.Screen();
+        GameObject Arrow(string name) => game.Engine.Scenes.Active.Objects.First(o => o.Name == name);
+        game.Run(1);
+        Assert.False(Arrow("backButton").ActiveSelf);
+        Assert.True(Arrow("nextButton").ActiveSelf);
+        for (int page = 1; page <= levelSelectionCanvas.LastPage; page++)
+        {
+            screen.nextClicked();
+            game.Run(TurnFrames);
+            Assert.Equal(page, screen.CurrentPage);
+            Assert.True(Arrow("backButton").ActiveSelf);
+            Assert.Equal(page < levelSelectionCanvas.LastPage, Arrow("nextButton").ActiveSelf);
+        }
+        screen.backClicked();
+        game.Run(TurnFrames);
+        Assert.True(Arrow("nextButton").ActiveSelf);
+    }
+
+    [Fact]
     public void Next_slides_the_pages_moves_the_highlight_at_half_time_and_ignores_clicks_until_done()
     {
         using var game = MenuFixture.Selection();
