@@ -4,7 +4,10 @@ using RagdollLeap.state;
 
 namespace RagdollLeap.menus;
 
-/// <summary>Escape on the level-selection screen: closes the rate-us popup when it is up, otherwise goes back to the start screen.</summary>
+/// <summary>
+/// The way back from the level-selection screen: Escape closes the rate-us popup when it is up, otherwise
+/// goes back to the start screen, as the screen's home button does for a player on the mouse alone.
+/// </summary>
 public sealed class SelectionBackKey : Behaviour
 {
     public levelSelectionCanvas selection = null!;
@@ -13,6 +16,9 @@ public sealed class SelectionBackKey : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (selection.rateUs.ActiveSelf) selection.closeRateUs();
-        else Scenes.LoadScene(LevelNumbering.StartScene);
+        else homeClicked();
     }
+
+    /// <summary>Click handler of the home button.</summary>
+    public void homeClicked() => Scenes.LoadScene(LevelNumbering.StartScene);
 }

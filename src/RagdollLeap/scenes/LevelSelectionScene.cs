@@ -20,6 +20,8 @@ public static class LevelSelectionScene
     /// <summary>Length of a page turn in scaled seconds.</summary>
     public const float TurnSeconds = 0.5f;
 
+    public const string HomeButtonName = "homeButton";
+
     private const float MarkersY = 640f;
     private const float MarkerSpacing = 80f;
 
@@ -73,7 +75,25 @@ public static class LevelSelectionScene
         selection.desactivateAfter = TurnSeconds;
         selection.rateUs = rateUs;
         selection.buttons = buttons;
-        root.AddComponent<SelectionBackKey>().selection = selection;
+        var backKey = root.AddComponent<SelectionBackKey>();
+        backKey.selection = selection;
+        HomeButton(scene, t, backKey);
+    }
+
+    /// <summary>
+    /// A small button back to the start screen in the top-left corner, below the banner's band in a tall
+    /// window and in the corner of a wide one (Escape does the same).
+    /// </summary>
+    private static void HomeButton(Scene scene, Transform canvas, SelectionBackKey backKey)
+    {
+        const float inset = 28f;
+        var home = UiParts.Button(scene, canvas, HomeButtonName, "home", Vector2.Zero, new(170, 90), new Rgba(0.1f, 0.12f, 0.2f, 0.6f), backKey.homeClicked);
+        home.GetComponentInChildren<Label>()!.FontSize = 42f;
+        var rect = home.GetComponent<UiRect>()!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(inset, LevelCanvas.BannerClearance + 100f);
+        rect.Landscape = new UiPlacement(Vector2.Zero, Vector2.Zero, new Vector2(inset, inset));
     }
 
     private static void BuildChapterPage(Scene scene, Transform page, int chapter, levelButtonScript[] buttons)

@@ -29,6 +29,45 @@ public sealed class MenuEscapeTests
         Assert.Equal(0, game.Engine.Scenes.ActiveBuildIndex);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 600)]
+    [InlineData(300, 1400)]
+    [InlineData(800, 800)]
+    public void The_home_button_stands_inside_the_window_clear_of_the_other_buttons(int width, int height)
+    {
+        using var game = Menus(1, "");
+        game.Run(1);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(width, height), [], nodes);
+        var home = nodes.Single(n => n.Object.Name == LevelSelectionScene.HomeButtonName).WindowBox;
+
+        Assert.True(home.X >= 0 && home.Y >= 0 && home.X + home.Width <= width && home.Y + home.Height <= height, $"home button at {home} in {width}x{height}");
+        foreach (var other in nodes.Where(n => n.Object.Name != LevelSelectionScene.HomeButtonName && n.Object.GetComponent<Button>() is not null && n.Object.ActiveInHierarchy))
+        {
+            var b = other.WindowBox;
+            bool overlaps = b.X < home.X + home.Width && home.X < b.X + b.Width && b.Y < home.Y + home.Height && home.Y < b.Y + b.Height;
+            Assert.False(overlaps, $"the home button {home} overlaps '{other.Object.Name}' at {b} in {width}x{height}");
+        }
+    }
+
+    [Fact]
+    public void A_click_on_the_home_button_goes_back_to_the_start_screen()
+    {
+        using var game = Menus(1, "");
+        game.Run(1);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(540, 960), [], nodes);
+        var home = nodes.Single(n => n.Object.Name == LevelSelectionScene.HomeButtonName).WindowBox;
+        int x = (int)(home.X + home.Width / 2), y = (int)(home.Y + home.Height / 2);
+        game.Input($"down@0.2:{x},{y} up@0.25:{x},{y}");
+
+        game.Run(20);
+
+        Assert.Equal(0, game.Engine.Scenes.ActiveBuildIndex);
+    }
+
     [Fact]
     public void Escape_on_level_selection_closes_the_rate_us_popup_first()
     {
