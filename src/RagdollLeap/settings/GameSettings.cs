@@ -21,7 +21,7 @@ public sealed class GameSettings : SceneSystem
     /// <summary>The settings every game has, in the order the panel lists them.</summary>
     private static IEnumerable<Setting> Create()
     {
-        yield return new Setting(ProgressKeys.MasterVolume, "volume", VolumeSteps, 100, v => $"{v} %", ApplyVolume);
+        yield return new Setting(ProgressKeys.MasterVolume, "volume", VolumeSteps, 100, v => $"{v} %", ApplyVolume, wraps: false);
         yield return Setting.Toggle(ProgressKeys.Muted, "mute", false, (e, _) => ApplyVolume(e, 0));
         yield return Setting.Toggle(ProgressKeys.Fullscreen, "fullscreen", false, (e, on) => e.Window.Fullscreen = on);
         yield return Setting.Toggle(ProgressKeys.HouseCards, "house cards", true, (e, on) =>

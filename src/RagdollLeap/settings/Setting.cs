@@ -13,6 +13,7 @@ public sealed class Setting
     private readonly int[] _choices;
     private readonly Func<int, string> _text;
     private readonly Action<Engine, int> _apply;
+    private readonly bool _wraps;
 
     /// <param name="key">The progress-store key it is kept under.</param>
     /// <param name="label">The row's caption.</param>
@@ -20,7 +21,10 @@ public sealed class Setting
     /// <param name="initial">The value before the player has chosen one.</param>
     /// <param name="text">The value as the row shows it.</param>
     /// <param name="apply">Makes the engine follow the value.</param>
-    public Setting(string key, string label, int[] choices, int initial, Func<int, string> text, Action<Engine, int> apply)
+    /// <param name="wraps">Whether a step past the last choice comes round to the first. A scale such as the volume
+    /// stops at its ends instead: a step up from full volume must not silence the game.</param>
+    public Setting(string key, string label, int[] choices, int initial, Func<int, string> text, Action<Engine, int> apply,
+        bool wraps = true)
     {
         if (Array.IndexOf(choices, initial) < 0) throw new ArgumentException($"setting {key}: {initial} is not one of its choices");
         Key = key;
@@ -30,6 +34,7 @@ public sealed class Setting
         Value = initial;
         _text = text;
         _apply = apply;
+        _wraps = wraps;
     }
 
     /// <summary>An on/off setting, stored as 1 or 0.</summary>
@@ -58,12 +63,12 @@ public sealed class Setting
 
     internal void Apply(Engine engine) => _apply(engine, Value);
 
-    /// <summary>The next (+1) or previous (−1) choice, wrapping round.</summary>
+    /// <summary>The next (+1) or previous (−1) choice: round past the ends, or held at them for a scale.</summary>
     internal int Stepped(int direction)
     {
-        int i = Array.IndexOf(_choices, Value);
+        int i = Array.IndexOf(_choices, Value) + direction;
         int n = _choices.Length;
-        return _choices[((i + direction) % n + n) % n];
+        return _choices[_wraps ? (i % n + n) % n : Math.Clamp(i, 0, n - 1)];
     }
 
     internal void Set(int value) => Value = Array.IndexOf(_choices, value) >= 0 ? value

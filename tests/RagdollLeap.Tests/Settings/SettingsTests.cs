@@ -72,15 +72,21 @@ public class SettingsTests
         Assert.Equal(expected, engine.Settings()[key].Value);
     }
 
-    [Fact]
-    public void Steps_wrap_round_the_choices()
+    [Theory]
+    [InlineData(ProgressKeys.MasterVolume, 100, +1, 100)] // the volume is a scale: it stops at full
+    [InlineData(ProgressKeys.MasterVolume, 0, -1, 0)]     // and at silent
+    [InlineData(ProgressKeys.MasterVolume, 50, +1, 60)]
+    [InlineData(ProgressKeys.PlaySpeed, 100, +1, 50)]     // a short list of choices comes round
+    [InlineData(ProgressKeys.PlaySpeed, 50, -1, 100)]
+    [InlineData(ProgressKeys.Muted, 1, +1, 0)]            // a toggle flips either way
+    [InlineData(ProgressKeys.Muted, 0, -1, 1)]
+    public void A_step_moves_to_the_next_choice_round_a_list_and_held_at_the_ends_of_a_scale(string key, int from, int direction, int expected)
     {
         using var engine = EngineOn(new MemoryProgressStore());
         var s = engine.Settings();
-        s.Step(ProgressKeys.MasterVolume, +1);
-        Assert.Equal(0, s[ProgressKeys.MasterVolume].Value);
-        s.Step(ProgressKeys.MasterVolume, -1);
-        Assert.Equal(100, s[ProgressKeys.MasterVolume].Value);
+        s.Set(key, from);
+        s.Step(key, direction);
+        Assert.Equal(expected, s[key].Value);
     }
 
     [Fact]
