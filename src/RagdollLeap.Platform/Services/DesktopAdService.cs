@@ -54,8 +54,14 @@ public sealed class DesktopAdService : IAdService, IInputCapture
     /// <summary>The card on screen while an interstitial is shown.</summary>
     public HouseCard? ShowingCard { get; private set; }
 
-    /// <summary>The banner is requested and cards are on.</summary>
-    public bool ShowsBanner => Banner is not null && _cardsEnabled;
+    /// <summary>The banner is requested, cards are on and nothing holds it back.</summary>
+    public bool ShowsBanner => Banner is not null && _cardsEnabled && !BannerHeldBack;
+
+    /// <summary>
+    /// Keeps a requested banner off the screen without forgetting it, e.g. while something that must
+    /// show no advertising (a replay) plays; false again shows it where it was.
+    /// </summary>
+    public bool BannerHeldBack { get; set; }
 
     bool IInputCapture.Capturing => IsShowingInterstitial;
 

@@ -1,4 +1,5 @@
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Services;
 using RagdollLeap.scenes.levels;
 using RagdollLeap.scenes.prefabs;
 
@@ -70,6 +71,7 @@ public sealed class replayDirector : Behaviour
         Engine.Playback.Start(attempt.Frames);
         Engine.Playback.ViewerUpdate = _controls.WallFrame;
         _controls.Begin();
+        HoldBackBanner(true);
         Log.Info($"Replaying {attempt.Level}: {attempt.Frames.FrameCount} frames, {attempt.Result}");
         return true;
     }
@@ -111,6 +113,13 @@ public sealed class replayDirector : Behaviour
     {
         Engine.Playback.ViewerUpdate = null;
         _controls.End();
+        HoldBackBanner(false);
         Log.Info("Replay ended");
+    }
+
+    /// <summary>A replay shows no advertising: the banner strip steps away while it plays and comes back after.</summary>
+    private void HoldBackBanner(bool held)
+    {
+        if (Engine.Services().Ads is DesktopAdService ads) ads.BannerHeldBack = held;
     }
 }

@@ -52,6 +52,23 @@ public class InGameReplayTests
     }
 
     [Fact]
+    public void The_banner_steps_away_while_a_replay_plays_and_comes_back_after()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        using var engine = NewEngine(new MemoryProgressStore(), solution.Input + " key@6.5:P");
+        var ads = new DesktopAdService();
+        engine.Services().Ads = ads;
+        ads.RequestBanner("banner", 320, 50, AdAnchor.Top);
+        engine.Scenes.LoadImmediately(Level);
+
+        Run(engine, () => engine.Playback.IsPlaying);
+        Assert.False(ads.ShowsBanner);
+        Run(engine, () => !engine.Playback.IsPlaying);
+        Assert.True(ads.ShowsBanner);
+    }
+
+    [Fact]
     public void P_while_the_attempt_is_still_played_replays_nothing()
     {
         var solution = ReplayFixture.Solution("level12");
