@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RagdollLeap.Platform.Core;
 
 namespace RagdollLeap.Platform.Effects;
@@ -72,6 +73,7 @@ public sealed class ParticleEffect : Component
     public int LiveCount => _live;
 
     /// <summary>Throws a new burst (pieces of a burst still flying are replaced).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Play()
     {
         PlayCount++;
@@ -111,6 +113,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Advances the pieces by <paramref name="dt"/> seconds of scaled time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(float dt)
     {
         if (_live == 0 || dt <= 0) return;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -58,12 +60,19 @@ internal sealed class BodyEntry
     {
         var t = Owner.Transform;
         Body.Position = t.Position;
-        Body.Orientation = t.Rotation;
+        // Each of Jitter's pose setters moves the body in the broad phase again; the position's has
+        // done that already, so an orientation that is bit for bit the body's own (a foot slid along
+        // the ground each step) is left alone.
+        JQuaternion rotation = t.Rotation;
+        if (!SameBits(Body.Orientation, rotation)) Body.Orientation = rotation;
         _writtenPosition = t.Position;
         _writtenRotation = t.Rotation;
     }
 
     /// <summary>Brings the Jitter body in line with the component, colliders and transform before a step.</summary>
+    // The per-step methods are compiled optimised at once: left to tiering they ran slower than
+    // Jitter's own step through the first attempts of a process.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sync(float dt)
     {
         Layer = Owner.Layer;
@@ -110,6 +119,7 @@ internal sealed class BodyEntry
     }
 
     /// <summary>After a step: the transform follows the body.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WritePose()
     {
         if (Body.MotionType == MotionType.Static) return;
@@ -119,6 +129,9 @@ internal sealed class BodyEntry
         _writtenPosition = t.Position;
         _writtenRotation = t.Rotation;
     }
+
+    private static bool SameBits(JQuaternion a, JQuaternion b) =>
+        Unsafe.As<JQuaternion, Vector128<float>>(ref a).AsUInt32() == Unsafe.As<JQuaternion, Vector128<float>>(ref b).AsUInt32();
 
     /// <summary>Velocity factor 1 / (1 + drag·dt) per step, as Jitter's per-step damping in [0, 1).</summary>
     internal static float StepDamping(float dragPerSecond, float dt)
@@ -137,6 +150,7 @@ internal sealed class BodyEntry
 
     public int IndexOf(Collider? c) => c is null ? -1 : Colliders.IndexOf(c);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SyncShapes()
     {
         bool changed = false, toggled = false;

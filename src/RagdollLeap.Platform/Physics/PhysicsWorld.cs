@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -198,6 +199,7 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         DeliverContacts();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RecordContact(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
@@ -239,6 +241,7 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         return i >= 0 ? i : e.IndexOf(e.ColliderOf(k2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverContacts()
     {
         int n = _contactCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using RagdollLeap.Platform.Animation;
@@ -195,6 +196,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
     }
 
     /// <summary>Forward kinematics of the target pose from the target root.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateTargets(Animator? animator)
     {
         Vector3 rootPos;
@@ -242,6 +244,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyMuscles(Animator? animator, float dt, int substeps)
     {
         bool on = State == PuppetState.Alive && MuscleWeight > 0f;
@@ -270,6 +273,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyPins(float dt, int substeps)
     {
         float wanted = State == PuppetState.Alive ? MathF.Max(0f, PinWeight) : 0f;
