@@ -30,7 +30,12 @@ public sealed class ParticleEffect : Component
     private ParticleSimulation? _simulation;
     private int _live;
 
-    public bool IsPlaying => _live > 0;
+    // Frames not yet applied to the pieces, all of one length: nothing looks at them headless, so the
+    // pieces move only when they are read (each drawn frame), through the same frames in the same order.
+    private float _pendingDt;
+    private int _pendingFrames;
+
+    public bool IsPlaying => LiveCount > 0;
 
     public int PlayCount { get; private set; }
 
@@ -68,15 +73,30 @@ public sealed class ParticleEffect : Component
     ];
 
     /// <summary>The pieces, live or spent; spent ones have <see cref="Particle.Life"/> at or below 0.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles;
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return _particles;
+        }
+    }
 
-    public int LiveCount => _live;
+    public int LiveCount
+    {
+        get
+        {
+            CatchUp();
+            return _live;
+        }
+    }
 
     /// <summary>Throws a new burst (pieces of a burst still flying are replaced).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Play()
     {
         PlayCount++;
+        _pendingFrames = 0; // every piece is thrown afresh
         int n = Math.Max(0, Count);
         if (_particles.Length != n) Reserve(n);
         // Own generator so confetti never shifts the game's seeded random sequence.
@@ -108,15 +128,31 @@ public sealed class ParticleEffect : Component
     /// <summary>Removes every piece at once.</summary>
     public void Stop()
     {
+        CatchUp();
         for (int i = 0; i < _particles.Length; i++) _particles[i].Life = 0;
         _live = 0;
     }
 
-    /// <summary>Advances the pieces by <paramref name="dt"/> seconds of scaled time.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Advances the pieces by <paramref name="dt"/> seconds of scaled time (applied when they are next read).</summary>
     internal void Simulate(float dt)
     {
         if (_live == 0 || dt <= 0) return;
+        if (_pendingFrames > 0 && dt != _pendingDt) CatchUp();
+        _pendingDt = dt;
+        _pendingFrames++;
+    }
+
+    private void CatchUp()
+    {
+        int n = _pendingFrames;
+        _pendingFrames = 0;
+        for (int i = 0; i < n; i++) Advance(_pendingDt);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Advance(float dt)
+    {
+        if (_live == 0) return;
         float keep = MathF.Max(0f, 1f - Drag * dt);
         int live = 0;
         for (int i = 0; i < _particles.Length; i++)
@@ -152,6 +188,7 @@ public sealed class ParticleEffect : Component
         _simulation?.Return(_particles);
         _particles = [];
         _live = 0;
+        _pendingFrames = 0;
     }
 
     private void Reserve(int n)
