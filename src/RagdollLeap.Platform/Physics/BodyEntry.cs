@@ -111,8 +111,11 @@ internal sealed class BodyEntry
             }
             if (c.PendingForce != Vector3.Zero && Body.MotionType == MotionType.Dynamic)
             {
+                // In place, as the drag: ApplyImpulse goes through the velocity setter and its broad-phase update.
                 JVector impulse = c.PendingForce * dt;
-                Body.ApplyImpulse(impulse);
+                ref var data = ref Body.Data;
+                JVector inverseMass = data.InverseMassVector;
+                data.Velocity += new JVector(impulse.X * inverseMass.X, impulse.Y * inverseMass.Y, impulse.Z * inverseMass.Z);
             }
             c.PendingForce = Vector3.Zero;
         }
