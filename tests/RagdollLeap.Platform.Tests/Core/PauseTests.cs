@@ -4,29 +4,13 @@ namespace RagdollLeap.Platform.Tests.Core;
 
 public class PauseTests
 {
-    private sealed class Clocked : Behaviour
+    /// <summary>The step counter at the game's own time scale and step.</summary>
+    private static (Engine, StepCounterScene.StepCounter) Scene()
     {
-        public int Steps;
-        public bool WaitOver;
-
-        protected internal override void Start() => StartSequence(WaitHalfSecond());
-        protected internal override void FixedUpdate() => Steps++;
-
-        private IEnumerator<Wait> WaitHalfSecond()
-        {
-            yield return Wait.Seconds(0.5f);
-            WaitOver = true;
-        }
-    }
-
-    private static (Engine, Clocked) Scene()
-    {
-        Clocked? c = null;
-        var engine = TestEngine.Create(("s", s => c = s.CreateObject("c").AddComponent<Clocked>()));
-        engine.Scenes.LoadImmediately(0);
+        var (engine, c) = StepCounterScene.Load();
         engine.Time.TimeScale = 0.73f;
         engine.Time.FixedDeltaTime = 0.0146f;
-        return (engine, c!);
+        return (engine, c);
     }
 
     [Fact]

@@ -4,28 +4,7 @@ namespace RagdollLeap.Platform.Tests.Core;
 
 public class TimeTests
 {
-    private sealed class StepCounter : Behaviour
-    {
-        public int Steps;
-        public bool WaitOver;
-
-        protected internal override void Start() => StartSequence(WaitHalfSecond());
-        protected internal override void FixedUpdate() => Steps++;
-
-        private IEnumerator<Wait> WaitHalfSecond()
-        {
-            yield return Wait.Seconds(0.5f);
-            WaitOver = true;
-        }
-    }
-
-    private static (Engine, StepCounter) Scene()
-    {
-        StepCounter? counter = null;
-        var engine = TestEngine.Create(("s", s => counter = s.CreateObject("c").AddComponent<StepCounter>()));
-        engine.Scenes.LoadImmediately(0);
-        return (engine, counter!);
-    }
+    private static (Engine, StepCounterScene.StepCounter) Scene() => StepCounterScene.Load();
 
     [Fact]
     public void At_scale_073_with_step_00146_each_real_frame_of_002_gives_exactly_one_step()
