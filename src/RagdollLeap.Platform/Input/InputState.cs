@@ -130,12 +130,7 @@ public sealed class InputState
             else if (name == "space") _space.Set(true, ignored);
             else if (name.StartsWith("pad", StringComparison.Ordinal) && Enum.TryParse(name[3..], out PadButton b)) PadContributor(b).Set(true, ignored);
         }
-        PointerDown = PointerUp = MouseDown = MouseUp = false;
-        WheelDelta = 0;
-        _downThisFrame.Clear();
-        _upThisFrame.Clear();
-        _events.Clear();
-        _takenPresses.Clear();
+        ClearFrame();
         _captured = false;
     }
 
@@ -147,8 +142,8 @@ public sealed class InputState
         ResolvePointer();
     }
 
-    /// <summary>Reads this frame's edges: keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.</summary>
-    internal void Sample(double realTime)
+    /// <summary>Forgets the last frame's edges and events.</summary>
+    private void ClearFrame()
     {
         PointerDown = PointerUp = MouseDown = MouseUp = false;
         WheelDelta = 0;
@@ -156,6 +151,12 @@ public sealed class InputState
         _upThisFrame.Clear();
         _events.Clear();
         _takenPresses.Clear();
+    }
+
+    /// <summary>Reads this frame's edges: keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.</summary>
+    internal void Sample(double realTime)
+    {
+        ClearFrame();
         Source.Drain(realTime, _events);
         _captured = Capture is { Capturing: true };
         if (_captured) Capture!.Take(_events);

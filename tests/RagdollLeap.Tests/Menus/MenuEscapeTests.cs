@@ -4,6 +4,7 @@ using RagdollLeap.Platform.UI;
 using RagdollLeap.scenes;
 using RagdollLeap.settings;
 using RagdollLeap.state;
+using RagdollLeap.Tests.Look;
 using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
@@ -30,11 +31,7 @@ public sealed class MenuEscapeTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(2560, 600)]
-    [InlineData(300, 1400)]
-    [InlineData(800, 800)]
+    [MemberData(nameof(WindowShapeTests.Shapes), MemberType = typeof(WindowShapeTests))]
     public void The_home_button_stands_inside_the_window_clear_of_the_other_buttons(int width, int height)
     {
         using var game = Menus(1, "");
