@@ -35,12 +35,12 @@ internal static class LevelDataReader
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException("must hold one JSON object with \"levels\"");
             foreach (var block in root.EnumerateObject())
-                if (!LevelKeys.Root.Contains(block.Name)) throw new LevelDataException($"{block.Name} is not a known value");
+                if (!LevelFileKeys.Root.Contains(block.Name)) throw new LevelDataException($"{block.Name} is not a known value");
             JsonElement? defaults = root.TryGetProperty("defaults", out var d) ? d : null;
             if (defaults is { } given)
             {
                 if (given.ValueKind != JsonValueKind.Object) throw new LevelDataException("defaults: must be a JSON object");
-                LevelKeys.RejectUnknown("defaults", given, LevelKeys.Defaults);
+                LevelFileKeys.RejectUnknown("defaults", given, LevelFileKeys.Defaults);
             }
             if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
                 throw new LevelDataException("\"levels\" is missing or not a list");
@@ -71,10 +71,10 @@ internal static class LevelDataReader
         if (name != expected) throw r.Fail("name", $"is \"{name}\" but slot {slot} is \"{expected}\"");
         if (r.OptionalBool("chapterRun") ?? false)
         {
-            LevelKeys.RejectUnknown(name, entry, LevelKeys.ChapterRun);
+            LevelFileKeys.RejectUnknown(name, entry, LevelFileKeys.ChapterRun);
             return new LevelSlotData(slot, name, null);
         }
-        LevelKeys.RejectUnknown(name, entry, LevelKeys.Level);
+        LevelFileKeys.RejectUnknown(name, entry, LevelFileKeys.Level);
         return new LevelSlotData(slot, name, ReadLevel(r, entry, r.Bool("lastLevelInChapter")));
     }
 
@@ -82,7 +82,7 @@ internal static class LevelDataReader
     {
         var r = new Scope(LevelData.TutorialName, entry, defaults);
         if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
-        LevelKeys.RejectUnknown(LevelData.TutorialName, entry, LevelKeys.Level);
+        LevelFileKeys.RejectUnknown(LevelData.TutorialName, entry, LevelFileKeys.Level);
         // The course may name itself and say it ends no chapter, as a level's entry does.
         if (r.OptionalString("name") is { } name && name != LevelData.TutorialName)
             throw r.Fail("name", $"is \"{name}\" but this course is \"{LevelData.TutorialName}\"");

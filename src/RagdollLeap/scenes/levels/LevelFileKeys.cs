@@ -7,7 +7,7 @@ namespace RagdollLeap.scenes.levels;
 /// reader asks for nothing else, so any other key is a typo: it is reported with its path, for
 /// example "level03: jumper.kickDeley is not a known value".
 /// </summary>
-internal static class LevelKeys
+internal static class LevelFileKeys
 {
     /// <summary>The blocks of the file's top level.</summary>
     public static readonly IReadOnlySet<string> Root = new HashSet<string>(StringComparer.Ordinal) { "defaults", "tutorial", "levels" };
