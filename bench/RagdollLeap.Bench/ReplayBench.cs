@@ -14,6 +14,18 @@ internal static class ReplayAttempts
 {
     public static readonly AttemptRecording Win = ReplayRunner.Record(LevelData.Default, Attempts.BuildIndex, Attempts.Script("win"));
     public static readonly AttemptRecording Crash = ReplayRunner.Record(LevelData.Default, Attempts.BuildIndex, Attempts.Script("crash"));
+
+    /// <summary>An engine on the first level with its winning gesture scripted, raced by the crash's ghost when asked; not yet run.</summary>
+    public static Engine WinningLevel(bool ghost)
+    {
+        var engine = new Engine(1);
+        engine.Log.WriteToConsole = false;
+        SceneList.Register(engine.Scenes);
+        engine.Input.Source = ScriptedInput.Parse(Attempts.Script("win"));
+        if (ghost) replayDirector.Of(engine).GhostOverride = Crash;
+        DirectLevelStart.Open(engine, Attempts.BuildIndex);
+        return engine;
+    }
 }
 
 /// <summary>
@@ -55,12 +67,7 @@ public class GhostBench
     public void Open()
     {
         _engine?.Dispose();
-        _engine = new Engine(1);
-        _engine.Log.WriteToConsole = false;
-        SceneList.Register(_engine.Scenes);
-        _engine.Input.Source = ScriptedInput.Parse(Attempts.Script("win"));
-        if (Ghost) replayDirector.Of(_engine).GhostOverride = ReplayAttempts.Crash;
-        DirectLevelStart.Open(_engine, Attempts.BuildIndex);
+        _engine = ReplayAttempts.WinningLevel(Ghost);
         _engine.RunFrame(Attempts.FrameSeconds);
     }
 
@@ -91,12 +98,7 @@ public class GhostFrameBench
     [GlobalSetup]
     public void Open()
     {
-        _engine = new Engine(1);
-        _engine.Log.WriteToConsole = false;
-        SceneList.Register(_engine.Scenes);
-        _engine.Input.Source = ScriptedInput.Parse(Attempts.Script("win"));
-        if (Ghost) replayDirector.Of(_engine).GhostOverride = ReplayAttempts.Crash;
-        DirectLevelStart.Open(_engine, Attempts.BuildIndex);
+        _engine = ReplayAttempts.WinningLevel(Ghost);
         for (int i = 0; i <= Attempts.Frames; i++) _engine.RunFrame(Attempts.FrameSeconds);
     }
 
