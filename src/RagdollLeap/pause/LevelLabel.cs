@@ -5,11 +5,17 @@ using RagdollLeap.state;
 
 namespace RagdollLeap.pause;
 
-/// <summary>Where the player is, in the HUD's corner: "level 2-3" (chapter and level, as on the selection screen), "chapter run" or "tutorial".</summary>
+/// <summary>
+/// Where the player is, in the HUD's corner: "level 2-3" (chapter and level, as on the selection
+/// screen), "chapter run 3/6" (the run's third of its six levels) or "tutorial".
+/// </summary>
 public sealed class LevelLabel : Behaviour
 {
     public const string ChapterRunText = "chapter run";
     public const string TutorialText = "tutorial";
+
+    /// <summary>Levels in a chapter run: the chapter's slots before the run's own.</summary>
+    public const int RunLength = LevelNumbering.ChapterRunPosition;
 
     public Label label = null!;
 
@@ -17,8 +23,9 @@ public sealed class LevelLabel : Behaviour
     public static string TextFor(string sceneName, int buildIndex, PlayMode mode)
     {
         if (sceneName == startMenuCanvas.TutorialSceneName) return TutorialText;
-        if (mode == PlayMode.ChapterRun) return ChapterRunText;
         int slot = LevelNumbering.LevelIndex(buildIndex);
+        if (mode == PlayMode.ChapterRun)
+            return $"{ChapterRunText} {LevelNumbering.PositionInChapter(slot) + 1}/{RunLength}";
         return $"level {LevelNumbering.ChapterOfSlot(slot) + 1}-{slot % LevelNumbering.SlotsPerChapter + 1}";
     }
 

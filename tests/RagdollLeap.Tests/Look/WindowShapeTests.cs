@@ -34,7 +34,7 @@ public class WindowShapeTests
         ["stageScore"] = "+9999",
         ["score"] = "99999",
         ["requiredScore"] = "9999",
-        ["levelLabel"] = "chapter run",
+        ["levelLabel"] = "chapter run 6/6",
         ["value"] = "100 %",
     };
 

@@ -176,7 +176,7 @@ public class PauseTests
 
     [Theory]
     [InlineData(1, PlayMode.SingleLevel, "level 1-2")]
-    [InlineData(2, PlayMode.ChapterRun, "chapter run")]
+    [InlineData(2, PlayMode.ChapterRun, "chapter run 3/6")]
     [InlineData(-1, PlayMode.Unset, "tutorial")]
     public void The_hud_names_where_the_player_is(int slot, PlayMode mode, string text)
     {
@@ -184,4 +184,12 @@ public class PauseTests
         game.Run(1);
         Assert.Equal(text, game.Find<RagdollLeap.pause.LevelLabel>().label.Text);
     }
+
+    [Theory]
+    [InlineData(2, "chapter run 1/6")] // chapter 1's first level
+    [InlineData(7, "chapter run 6/6")] // its sixth, which judges the run
+    [InlineData(23, "chapter run 1/6")] // chapter 4's first
+    [InlineData(26, "chapter run 4/6")]
+    public void A_chapter_run_names_which_of_its_six_levels_is_played(int buildIndex, string text) =>
+        Assert.Equal(text, RagdollLeap.pause.LevelLabel.TextFor("level", buildIndex, PlayMode.ChapterRun));
 }

@@ -33,7 +33,7 @@ public static class LevelHud
         var menu = root.AddComponent<PauseMenu>();
         menu.canvas = canvas;
 
-        var label = UiParts.Text(scene, t, "levelLabel", "", UiParts.TopLeft, new(Inset, CornerTop + 20), new(320, 80), 46f, Rgba.White, TextAlignment.Left);
+        var label = UiParts.Text(scene, t, "levelLabel", "", UiParts.TopLeft, new(Inset, CornerTop + 20), new(420, 80), 46f, Rgba.White, TextAlignment.Left);
         label.GameObject.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
         Corner(label.GameObject, new Vector2(0f, 0f), new Vector2(Inset, Inset + 20));
         root.AddComponent<LevelLabel>().label = label;
