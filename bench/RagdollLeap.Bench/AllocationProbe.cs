@@ -9,7 +9,8 @@ namespace RagdollLeap.Bench;
 
 /// <summary>
 /// Managed bytes allocated on the game thread per attempt and per frame, counted with
-/// GC.GetAllocatedBytesForCurrentThread after the scene's first frame:
+/// GC.GetAllocatedBytesForCurrentThread after the scene's first frame, for the first attempt of an
+/// engine and for the attempt after it, a restart of the level in the same engine:
 ///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames]
 ///   xvfb-run -a dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc-window [WxH]
 /// The windowed count runs here rather than in BenchmarkDotNet because the window and its GL context
@@ -22,12 +23,21 @@ public static class AllocationProbe
         bool perFrame = args.Contains("--frames");
         foreach (var name in Attempts.Names)
         {
-            // A first attempt warms the code paths (compilation, static tables), as a player's
-            // first attempt would; the second is counted.
-            Play(Attempts.Open(name), null);
+            // A first engine warms the code paths (compilation, static tables), as a player's
+            // first attempt would; the second engine's attempts are counted.
+            using (var warm = Attempts.Open(name))
+            {
+                Play(warm, null);
+                Attempts.Restart(warm, name);
+                Play(warm, null);
+            }
+            using var engine = Attempts.Open(name);
+            var firstFrames = new List<(int, long)>();
+            long first = Play(engine, perFrame ? firstFrames : null);
+            Attempts.Restart(engine, name);
             var frames = new List<(int, long)>();
-            long bytes = Play(Attempts.Open(name), perFrame ? frames : null);
-            Console.WriteLine($"{name,-6} {bytes,8} B per attempt of {Attempts.Frames} frames");
+            long bytes = Play(engine, perFrame ? frames : null);
+            Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames ({first} B the engine's first attempt)");
             foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
         }
         return 0;
@@ -35,18 +45,15 @@ public static class AllocationProbe
 
     private static long Play(Engine engine, List<(int, long)>? frames)
     {
-        using (engine)
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Attempts.Frames; i++)
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Attempts.Frames; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                engine.RunFrame(Attempts.FrameSeconds);
-                long used = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (used > 0) frames?.Add((i + 1, used));
-            }
-            return GC.GetAllocatedBytesForCurrentThread() - start;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(Attempts.FrameSeconds);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0) frames?.Add((i + 1, used));
         }
+        return GC.GetAllocatedBytesForCurrentThread() - start;
     }
 
     public static int RunWindow(string[] args)
@@ -65,7 +72,7 @@ public static class AllocationProbe
         {
             for (int round = 0; round < 2; round++)
             {
-                engine.Input.Source = ScriptedInput.Parse(Attempts.Script(name));
+                engine.Input.Source = ScriptedInput.Parse(Attempts.Script(name), engine.Time.RealTime);
                 DirectLevelStart.Open(engine, Attempts.BuildIndex);
                 engine.RunFrame(Attempts.FrameSeconds);
                 long start = GC.GetAllocatedBytesForCurrentThread(), worst = 0;

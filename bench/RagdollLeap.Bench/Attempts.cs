@@ -24,7 +24,7 @@ public static class Attempts
     {
         "win" => SolutionsFile.Load(SolutionsFile.DefaultPath).First(s => s.BuildIndex == BuildIndex).Input,
         "miss" => "down@0.5 up@0.6",
-        "crash" => "down@0.5 up@0.9 down@1.1",
+        "crash" => "down@0.5 up@0.9 down@1.1 up@9.5", // released once crashed, so a restart starts unheld
         _ => throw new ArgumentException($"no attempt '{name}' (win, miss or crash)", nameof(name)),
     };
 
@@ -38,5 +38,13 @@ public static class Attempts
         DirectLevelStart.Open(engine, BuildIndex);
         engine.RunFrame(FrameSeconds);
         return engine;
+    }
+
+    /// <summary>The level loaded again in the same engine, as a restart does, with the gesture from now; the first frame has run.</summary>
+    public static void Restart(Engine engine, string name)
+    {
+        engine.Input.Source = ScriptedInput.Parse(Script(name), engine.Time.RealTime);
+        engine.Scenes.LoadImmediately(BuildIndex);
+        engine.RunFrame(FrameSeconds);
     }
 }

@@ -18,7 +18,8 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput(IEnumerable<(double Time, InputEvent Event)> events) =>
         _events = events.OrderBy(e => e.Time).ToList(); // stable: equal times keep their order
 
-    public static ScriptedInput Parse(string script)
+    /// <param name="start">Real seconds the script's times count from (an engine that has already run a while).</param>
+    public static ScriptedInput Parse(string script, double start = 0)
     {
         var events = new List<(double, InputEvent)>();
         foreach (string token in script.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
@@ -36,6 +37,7 @@ public sealed class ScriptedInput : IInputSource
             }
             if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
                 throw new FormatException($"input event '{token}' has no valid time in seconds");
+            time += start;
             switch (kind)
             {
                 case "down":

@@ -17,8 +17,8 @@ internal interface IPhysicsStepListener
 }
 
 /// <summary>
-/// The scene's physics: one Jitter2 world, made when the first body or collider attaches and disposed
-/// with the scene. Each fixed step: step listeners, then every body takes its settings, transform
+/// The scene's physics: one Jitter2 world, taken when the first body or collider attaches and handed
+/// back cleared with the scene (the engine keeps it for the next scene, see <see cref="JitterWorldPool"/>). Each fixed step: step listeners, then every body takes its settings, transform
 /// changes and accumulated forces (as impulses force × dt), the world steps (deterministic solver, one
 /// thread), transforms follow the bodies, and the contacts that began are delivered to the behaviours
 /// of both objects in a stable order.
@@ -35,25 +35,30 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     private Contact _delivering;
     private int _nextOrder;
     private bool _disposed;
+    private JitterWorldPool? _pool;
 
     public PhysicsWorld()
     {
         Array.Fill(_layerMasks, uint.MaxValue);
         _deliverCall = b => b.OnContactBegin(_delivering);
-        Jitter = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
-            SolverIterations = (12, 4),
-            AllowDeactivation = false,
-            CcdRelaxationFactor = 0.5f,
-            Gravity = new JVector(0, -9.81f, 0),
-        };
+    }
+
+    protected internal override void Created()
+    {
+        _pool = JitterWorldPool.Of(Scene);
+        Jitter = _pool.Take();
+        // Every setting, as a world kept from an earlier scene may carry that scene's.
+        Jitter.SolveMode = SolveMode.Deterministic;
+        Jitter.SubstepCount = 2;
+        Jitter.SolverIterations = (12, 4);
+        Jitter.AllowDeactivation = false;
+        Jitter.CcdRelaxationFactor = 0.5f;
+        Jitter.Gravity = new JVector(0, -9.81f, 0);
         Jitter.BroadPhaseFilter = this;
     }
 
     /// <summary>The underlying Jitter world (for the puppet and benchmarks).</summary>
-    internal World Jitter { get; }
+    internal World Jitter { get; private set; } = null!;
 
     /// <summary>Gravity in m/s², default (0, −9.81, 0).</summary>
     public Vector3 Gravity { get => Jitter.Gravity; set => Jitter.Gravity = value; }
@@ -311,6 +316,7 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     {
         if (_disposed) return;
         _disposed = true;
-        Jitter.Dispose();
+        Jitter.BroadPhaseFilter = null;
+        _pool?.Return(Jitter);
     }
 }
