@@ -6,9 +6,10 @@ namespace RagdollLeap.Bench;
 /// <summary>
 /// Whole headless attempts on the first level (see <see cref="Attempts"/>): a win with its
 /// celebration and results panel, a miss and a crash, 600 frames each after the level's first frame
-/// (10 s of real time). The level is opened in the iteration setup, so the allocation column is what
-/// the attempt itself allocates (bytes per attempt), and 10 s divided by the mean is the speed over
-/// real time of a warm attempt.
+/// (10 s of real time). Each iteration restarts the level in the same engine, as a player's next
+/// attempt does, in the iteration setup, so the allocation column is what the attempt itself
+/// allocates (bytes per attempt), and 10 s divided by the mean is the speed over real time of a
+/// warm attempt.
 /// </summary>
 [MemoryDiagnoser]
 public class AttemptBench
@@ -18,12 +19,11 @@ public class AttemptBench
     [Params("win", "miss", "crash")]
     public string Attempt { get; set; } = "win";
 
+    [GlobalSetup]
+    public void Setup() => _engine = Attempts.Open(Attempt);
+
     [IterationSetup]
-    public void Open()
-    {
-        _engine?.Dispose();
-        _engine = Attempts.Open(Attempt);
-    }
+    public void Restart() => Attempts.Restart(_engine, Attempt);
 
     [Benchmark]
     public void Play()
@@ -32,5 +32,5 @@ public class AttemptBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine?.Dispose();
+    public void Cleanup() => _engine.Dispose();
 }
