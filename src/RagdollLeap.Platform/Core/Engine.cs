@@ -100,7 +100,7 @@ public sealed class Engine : IDisposable
             }
         }
 
-        Input.Sample(Time.RealTime);
+        Input.Sample(Time.RealTime, Time.UnscaledDeltaTime);
         Recorder.Record(realFrameTime, Input.EventSpan);
         foreach (var scene in Scenes.LoadedScenes())
             for (int i = 0; i < scene.Systems.Count; i++)

@@ -26,9 +26,18 @@ public interface IInputCapture
 /// presses are ignored until released, and a release of a press the game saw is reported on the
 /// first frame after the block, so the game never misses the end of its own press.
 /// </para>
+/// <para>
+/// After the interface clicks a button, the game's pointer takes no new press for
+/// <see cref="DoubleClickSeconds"/> of real time (<see cref="HoldOffPresses"/>): the second press of
+/// a double click belongs to the interface, also when the click changed the scene or hid the button,
+/// so it never reaches what appears under the pointer. Such a press is ignored until released.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Real seconds after an interface click in which a new press is the second half of a double click: 0.25 s.</summary>
+    public const double DoubleClickSeconds = 0.25;
+
     private static readonly IReadOnlyList<InputEvent> NoEvents = [];
 
     private readonly List<InputEvent> _events = [];
@@ -42,6 +51,8 @@ public sealed class InputState
     private bool _gameHeld;
     private bool _captured;
     private bool _mouseHeld;
+    private double _pressHoldOff; // real seconds left in which the game's pointer takes no new press
+    private bool _holdingOff;     // this frame's new presses are held off
 
     public IInputSource Source { get; set; } = new NoInput();
 
@@ -89,6 +100,16 @@ public sealed class InputState
     /// <summary>The interface takes the press (mouse or gamepad) at <paramref name="eventIndex"/> of <see cref="Events"/>: the game does not see it.</summary>
     public void TakePress(int eventIndex) => _takenPresses.Add(eventIndex);
 
+    /// <summary>
+    /// The game's pointer takes no new press from now (this frame included) until
+    /// <paramref name="realSeconds"/> of real time have passed; a longer hold-off already running stays.
+    /// </summary>
+    public void HoldOffPresses(double realSeconds)
+    {
+        _pressHoldOff = Math.Max(_pressHoldOff, realSeconds);
+        _holdingOff = true;
+    }
+
     internal ReadOnlySpan<InputEvent> EventSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events);
 
     /// <summary>What is held down and where the pointer is, between frames: all the pointer's memory of earlier frames.</summary>
@@ -102,7 +123,7 @@ public sealed class InputState
             foreach (var (button, c) in _pad.OrderBy(p => p.Key))
                 if (c.Held) presses.Add(HeldInput.Press("pad" + button, c.Ignored));
             return new HeldInput(_mouseHeld, _held.Where(k => k != Key.None).OrderBy(k => k).ToArray(), PointerPosition, _gameHeld,
-                presses.ToArray(), _swallowedKeys.OrderBy(k => k).ToArray());
+                presses.ToArray(), _swallowedKeys.OrderBy(k => k).ToArray(), _pressHoldOff);
         }
     }
 
@@ -119,6 +140,7 @@ public sealed class InputState
         _mouseHeld = held.MouseHeld;
         _gameHeld = held.GameHeld;
         PointerPosition = held.PointerPosition;
+        _pressHoldOff = held.PressHoldOff;
         _mouse.Set(false, false);
         _space.Set(false, false);
         foreach (var c in _pad.Values) c.Set(false, false);
@@ -132,13 +154,14 @@ public sealed class InputState
         }
         ClearFrame();
         _captured = false;
+        _holdingOff = false;
     }
 
     /// <summary>Samples <paramref name="source"/> as a frame does (a second reader of the devices: a replay's viewer).</summary>
-    public void SampleFrom(IInputSource source, double realTime)
+    public void SampleFrom(IInputSource source, double realTime, double frameSeconds)
     {
         Source = source;
-        Sample(realTime);
+        Sample(realTime, frameSeconds);
         ResolvePointer();
     }
 
@@ -153,13 +176,24 @@ public sealed class InputState
         _takenPresses.Clear();
     }
 
-    /// <summary>Reads this frame's edges: keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.</summary>
-    internal void Sample(double realTime)
+    /// <summary>
+    /// Reads this frame's edges (which happened during its <paramref name="frameSeconds"/> of real
+    /// time): keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.
+    /// </summary>
+    internal void Sample(double realTime, double frameSeconds)
     {
         ClearFrame();
+        // A hold-off still running when the frame began covers the presses the frame brings.
+        _holdingOff = _pressHoldOff > 0;
+        _pressHoldOff = Math.Max(0, _pressHoldOff - frameSeconds);
         Source.Drain(realTime, _events);
         _captured = Capture is { Capturing: true };
-        if (_captured) Capture!.Take(_events);
+        if (_captured)
+        {
+            Capture!.Take(_events);
+            // A press closed the card: a double click's second press is the card's as well.
+            if (!Capture.Capturing) HoldOffPresses(DoubleClickSeconds);
+        }
         foreach (var e in _events) ApplyKeysAndMouse(e);
     }
 
@@ -167,25 +201,26 @@ public sealed class InputState
     internal void ResolvePointer()
     {
         bool blocked = PointerBlocked || _captured;
+        bool ignoreNew = blocked || _holdingOff;
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             switch (e.Kind)
             {
                 case InputEventKind.PointerDown:
-                    _mouse.Press(blocked || _takenPresses.Contains(i));
+                    _mouse.Press(ignoreNew || _takenPresses.Contains(i));
                     break;
                 case InputEventKind.PointerUp:
                     _mouse.Release();
                     break;
                 case InputEventKind.KeyDown when e.Key == Key.Space:
-                    _space.Press(blocked);
+                    _space.Press(ignoreNew);
                     break;
                 case InputEventKind.KeyUp when e.Key == Key.Space:
                     _space.Release();
                     break;
                 case InputEventKind.PadDown when PadButtons.IsFace(e.Pad):
-                    PadContributor(e.Pad).Press(blocked || _takenPresses.Contains(i));
+                    PadContributor(e.Pad).Press(ignoreNew || _takenPresses.Contains(i));
                     break;
                 case InputEventKind.PadUp when PadButtons.IsFace(e.Pad):
                     PadContributor(e.Pad).Release();
@@ -293,13 +328,14 @@ public sealed class InputState
     }
 }
 
-/// <summary>The held state of the devices between frames: the mouse button, the keys held and the pointer position.</summary>
 /// <summary>
 /// The held state of the devices between frames: the mouse button, the keys held, the pointer
 /// position, whether the game's pointer is held, the presses that hold it ("mouse", "space",
-/// "padA", with "!" when the game ignores that press) and keys held since a card swallowed them.
+/// "padA", with "!" when the game ignores that press), keys held since a card swallowed them, and
+/// the real seconds left in which the game's pointer takes no new press (after an interface click).
 /// </summary>
-public sealed record HeldInput(bool MouseHeld, Key[] Keys, Vector2 PointerPosition, bool GameHeld, string[] Presses, Key[] Swallowed)
+public sealed record HeldInput(bool MouseHeld, Key[] Keys, Vector2 PointerPosition, bool GameHeld, string[] Presses, Key[] Swallowed,
+    double PressHoldOff = 0)
 {
     public static HeldInput None { get; } = new(false, [], new Vector2(-1, -1), false, [], []);
 

@@ -99,8 +99,9 @@ public sealed class FramePlayback
     /// <summary>One frame of the window's clock while a replay plays.</summary>
     internal void WallFrame(double wallSeconds)
     {
-        _viewerTime += Math.Min(wallSeconds, GameTime.MaxRealFrameTime);
-        Viewer.SampleFrom(_liveSource, _viewerTime);
+        double viewerFrame = Math.Min(wallSeconds, GameTime.MaxRealFrameTime);
+        _viewerTime += viewerFrame;
+        Viewer.SampleFrom(_liveSource, _viewerTime, viewerFrame);
         ViewerUpdate?.Invoke(wallSeconds);
         var rec = Recording;
         if (rec is null) return; // the controls ended it

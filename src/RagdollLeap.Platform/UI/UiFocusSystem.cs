@@ -36,6 +36,7 @@ public sealed class UiFocusSystem : SceneSystem
             else if (_focused is { } target && IsActivation(e))
             {
                 engine.Input.TakePress(i);
+                engine.Input.HoldOffPresses(InputState.DoubleClickSeconds); // a double tap of A presses the button only
                 var button = target;
                 button.Click();
                 CollectCandidates(); // the click may have closed what held the focus

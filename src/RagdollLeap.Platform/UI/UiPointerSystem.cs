@@ -84,6 +84,8 @@ public sealed class UiPointerSystem : SceneSystem
 
     private void Invoke(Button b)
     {
+        // A double click's second press is the interface's too, wherever the click took the game.
+        Scene.Engine.Input.HoldOffPresses(InputState.DoubleClickSeconds);
         b.PlayClickSound();
         try
         {

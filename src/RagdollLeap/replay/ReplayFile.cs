@@ -17,7 +17,8 @@ namespace RagdollLeap.replay;
 public static class ReplayFile
 {
     public const string Magic = "ragdoll-leap replay";
-    public const int FormatVersion = 1;
+    /// <summary>2 added the start's press hold-off (<c>holdOff=</c>); format 1 files are read as having none.</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>Longest replay read: an hour at 60 frames per second.</summary>
     public const int MaxFrames = 216_000;
@@ -48,7 +49,8 @@ public static class ReplayFile
             .Append(" pointer=").Append(Point(start.Held.PointerPosition))
             .Append(" held=").Append(start.Held.GameHeld ? '1' : '0')
             .Append(" presses=").Append(List(start.Held.Presses))
-            .Append(" swallowed=").Append(List(start.Held.Swallowed.Select(k => k.ToString()))).Append('\n');
+            .Append(" swallowed=").Append(List(start.Held.Swallowed.Select(k => k.ToString())))
+            .Append(" holdOff=").Append(start.Held.PressHoldOff.ToString("R", Inv)).Append('\n');
         s.Append("result status=").Append(r.Status)
             .Append(" stars=").Append(r.Stars.ToString(Inv))
             .Append(" score=").Append(r.Score.ToString(Inv))
@@ -144,12 +146,14 @@ public static class ReplayFile
             string fingerprint = Field("fingerprint");
             if (fingerprint.Length != 16 || !fingerprint.All(Uri.IsHexDigit)) throw FailLine("'fingerprint' needs 16 hex digits");
 
-            var start = Pairs("start", ["accumulator", "seed", "mouse", "keys", "pointer", "held", "presses", "swallowed"]);
+            string[] startKeys = ["accumulator", "seed", "mouse", "keys", "pointer", "held", "presses", "swallowed"];
+            var start = Pairs("start", version >= 2 ? [.. startKeys, "holdOff"] : startKeys);
             string[] presses = start["presses"] == "-" ? [] : start["presses"].Split(',');
             foreach (string p in presses)
                 if (!HeldInput.IsPress(p)) throw FailLine($"'{Clip(p)}' is no press");
             var held = new HeldInput(Flag(start["mouse"], "mouse"), Keys(start["keys"]), ParsePoint(start["pointer"], "pointer"),
-                Flag(start["held"], "held"), presses, Keys(start["swallowed"]));
+                Flag(start["held"], "held"), presses, Keys(start["swallowed"]),
+                start.TryGetValue("holdOff", out string? holdOff) ? Finite(holdOff, "holdOff", 0, 1) : 0);
             var recordingStart = new RecordingStart(Finite(start["accumulator"], "accumulator", 0, 1), Int(start["seed"], "seed"), held);
 
             var res = Pairs("result", ["status", "stars", "score", "flips", "airTime", "landingDistance"]);

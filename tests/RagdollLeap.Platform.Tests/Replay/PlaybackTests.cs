@@ -61,6 +61,25 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void A_recording_that_starts_while_presses_are_held_off_replays_that_hold_off()
+    {
+        // A button click loaded the scene: the press 0.1 s later is its double click's, the one at 0.4 s the game's.
+        var (live, _) = Scene("down@0.1 up@0.15 down@0.4 up@0.5");
+        live.Input.HoldOffPresses(InputState.DoubleClickSeconds);
+        live.Scenes.LoadImmediately("level");
+        for (int i = 0; i < 40; i++) live.RunFrame(1.0 / 60.0);
+        var recording = live.Recorder.End()!;
+        Assert.Equal(1, live.Store.GetInt("presses"));
+
+        var (other, _) = Scene("");
+        other.Scenes.LoadImmediately("level");
+        other.Playback.Start(recording);
+        other.Playback.RunToEnd();
+
+        Assert.Equal(live.Scenes.FindBehaviour<Witness>()!.Seen, other.Scenes.FindBehaviour<Witness>()!.Seen);
+    }
+
+    [Fact]
     public void Speed_pause_and_step_pace_the_recorded_frames_without_changing_their_times()
     {
         var (live, _) = Scene("down@0.02");

@@ -78,7 +78,8 @@ public class FocusTests
         engine.Frames(15);
         Assert.Equal(["top"], clicks);
         Assert.Equal(0, log.Downs);
-        engine.Input.Source = ScriptedInput.Parse("down@0.4:10,10 up@0.42:10,10 pad@0.6:a"); // a mouse press drops the focus
+        // A mouse press drops the focus; it comes after the click's double-click time, or it would be the click's.
+        engine.Input.Source = ScriptedInput.Parse("down@0.5:10,10 up@0.52:10,10 pad@0.7:a");
         engine.Frames(30);
         Assert.Equal(2, log.Downs); // the mouse press beside the buttons, then the A press
     }

@@ -13,7 +13,7 @@ public class ReplayFileTests
 {
     private static AttemptRecording Sample()
     {
-        var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f), true, ["mouse!", "space", "padFaceDown"], [Key.Escape]);
+        var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f), true, ["mouse!", "space", "padFaceDown"], [Key.Escape], 0.125);
         var frames = new FrameRecording(new RecordingStart(0.0071234567891, -12345, held), frameCapacity: 2, eventCapacity: 1);
         frames.AddFrame(1.0 / 60.0, []);
         frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f)), new(InputEventKind.KeyDown, Key.P)]);
@@ -35,6 +35,7 @@ public class ReplayFileTests
         Assert.Equal(a.Frames.Start.Held.Presses, b.Frames.Start.Held.Presses);
         Assert.Equal(a.Frames.Start.Held.Swallowed, b.Frames.Start.Held.Swallowed);
         Assert.Equal(a.Frames.Start.Held.GameHeld, b.Frames.Start.Held.GameHeld);
+        Assert.Equal(a.Frames.Start.Held.PressHoldOff, b.Frames.Start.Held.PressHoldOff);
         Assert.Equal((a.Frames.Start.Held.MouseHeld, a.Frames.Start.Held.PointerPosition), (b.Frames.Start.Held.MouseHeld, b.Frames.Start.Held.PointerPosition));
         Assert.Equal(a.Frames.FrameCount, b.Frames.FrameCount);
         for (int i = 0; i < a.Frames.FrameCount; i++)
@@ -65,6 +66,13 @@ public class ReplayFileTests
         Assert.Contains("recorded by version 0.9 of the game", ReplayLevels.ChangeNotice(LevelData.Default, a with { GameVersion = "0.9" }, "f.replay"));
     }
 
+    [Fact]
+    public void A_format_1_file_from_before_the_press_hold_off_reads_as_having_none()
+    {
+        string v1 = ReplayFile.Write(Sample()).Replace("replay 2\n", "replay 1\n").Replace(" holdOff=0.125", "");
+        Assert.Equal(0, ReplayFile.Read(v1, "old.replay").Frames.Start.Held.PressHoldOff);
+    }
+
     public static TheoryData<string, string> Damaged()
     {
         string good = ReplayFile.Write(Sample());
@@ -75,8 +83,10 @@ public class ReplayFileTests
             { "", "is empty" },
             { "hello\nworld\n", "is not a Ragdoll Leap replay" },
             { "\u0000\u0001\u00ff\u00fe garbage", "is not a Ragdoll Leap replay" },
-            { good.Replace("replay 1\n", "replay 2\n"), "newer game (replay format 2; this game reads format 1)" },
-            { good.Replace("replay 1\n", "replay one\n"), "unreadable format version" },
+            { good.Replace("replay 2\n", "replay 3\n"), "newer game (replay format 3; this game reads format 2)" },
+            { good.Replace("replay 2\n", "replay one\n"), "unreadable format version" },
+            { good.Replace(" holdOff=0.125", ""), "line 5: 'start' misses 'holdOff'" },
+            { good.Replace("holdOff=0.125", "holdOff=5"), "'holdOff' value '5' is not a number from 0 to 1" },
             { good[..(good.IndexOf("0.35", StringComparison.Ordinal))], "is truncated: 2 of 3 frames" },
             { good.Replace("end\n", ""), "is truncated: no 'end'" },
             { good[..40], "is truncated" },
