@@ -53,7 +53,14 @@ public sealed class Animator : Component
         return state;
     }
 
-    public void AddTransition(AnimatorTransition transition) => _transitions.Add(transition);
+    public void AddTransition(AnimatorTransition transition)
+    {
+        _transitions.Add(transition);
+        // Room for the parameters the transitions read, made with the controller rather than by the
+        // first set in play. An unset bool reads false, so entering it as false changes nothing.
+        if (transition.Bool is { } name) _bools.TryAdd(name, false);
+        if (transition.Trigger is not null) _triggers.EnsureCapacity(_transitions.Count);
+    }
 
     /// <summary>Resolves the poses for these bones; afterwards bone indices address the sampled values.</summary>
     public void Bind(IReadOnlyList<string> bones)

@@ -32,7 +32,13 @@ public sealed class ClipAnimation : Component
         DefaultClip ??= clip.Name;
     }
 
-    public AnimationClip? GetClip(string name) => _clips.Find(c => c.Name == name);
+    public AnimationClip? GetClip(string name)
+    {
+        // A plain loop: a lambda would capture the name and allocate on every play.
+        foreach (var c in _clips)
+            if (c.Name == name) return c;
+        return null;
+    }
 
     public bool IsPlaying { get; private set; }
 

@@ -28,6 +28,21 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>Runs a sequence record again from the start of its routine (a <see cref="ReusableSequence"/>'s).</summary>
+    internal void Restart(Sequence sequence)
+    {
+        sequence.IsFinished = false;
+        if (sequence.Owner.GameObject.IsDestroyed)
+        {
+            sequence.IsFinished = true;
+            return;
+        }
+        // One entry per record, at the end, where a new sequence would go: the order they resume in.
+        _running.Remove(sequence);
+        _running.Add(sequence);
+        Advance(sequence);
+    }
+
     internal void Stop(Sequence sequence) => sequence.IsFinished = true;
 
     /// <summary>Ends every sequence whose owner's object has ended.</summary>

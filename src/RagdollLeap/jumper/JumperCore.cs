@@ -77,6 +77,9 @@ public sealed class JumperCore
     private float? judgedDistance;
     private float restTime;
     private bool tapTuck;
+    // Made once and reused: a started iterator method is a new object on every press and release.
+    private readonly ReusableSequence startTimeout;
+    private readonly List<PendingKick> kicks = new(2);
 
     /// <summary>The creation steps: waiting for the start, the settle wound up, the rocking clip stopped, the pelvis sampled.</summary>
     public JumperCore(Behaviour owner, JumperSetup setup, canvasScript canvas, managerScript manager, IJumperVoice? voice)
@@ -86,6 +89,8 @@ public sealed class JumperCore
         this.canvas = canvas;
         this.manager = manager;
         this.voice = voice;
+        kicks.Add(new PendingKick(this));
+        startTimeout = new ReusableSequence(owner, StartTimedOut);
         waitingForStart = true;
         settleTime = SettleDuration;
         s.RotAnimation.Stop();
@@ -117,7 +122,7 @@ public sealed class JumperCore
         s.RotAnimation.Play();
         s.Anim.SetTrigger("startGame");
         waitingForStart = false;
-        owner.StartSequence(startTimeoutSequence(StartTimeout));
+        startTimeout.Start(Wait.Seconds(StartTimeout));
     }
 
     /// <summary>
@@ -129,12 +134,26 @@ public sealed class JumperCore
         s.Anim.SetBool("jump", true);
         s.Puppet.PinWeight = 0f;
         jumpStarted = true;
-        owner.StartSequence(kickSequence(kickDelay, direction, kickForce));
+        // Each take-off kicks, also one while an earlier kick still waits (the tutorial's repeated release).
+        var kick = kicks.Find(k => !k.Sequence.IsRunning);
+        if (kick is null) kicks.Add(kick = new PendingKick(this));
+        kick.Direction = direction;
+        kick.Force = kickForce;
+        kick.Sequence.Start(Wait.Seconds(kickDelay));
     }
 
-    private IEnumerator<Wait> kickSequence(float delay, Vector3 direction, float force)
+    /// <summary>A kick waiting for its delay after a take-off, with what it pushes.</summary>
+    private sealed class PendingKick
     {
-        yield return Wait.Seconds(delay);
+        public readonly ReusableSequence Sequence;
+        public Vector3 Direction;
+        public float Force;
+
+        public PendingKick(JumperCore core) => Sequence = new ReusableSequence(core.owner, () => core.Kick(Direction, Force));
+    }
+
+    private void Kick(Vector3 direction, float force)
+    {
         flipAngle = KickFlipCredit;
         lastPelvisRotation = s.Pelvis.Transform.Rotation;
         s.Pelvis.AddForce(direction * force);
@@ -146,10 +165,9 @@ public sealed class JumperCore
 
     // Neither "jump", nor a sound, nor a new flip reference: counting starts from 0° against the
     // pelvis rotation taken at creation.
-    private IEnumerator<Wait> startTimeoutSequence(float delay)
+    private void StartTimedOut()
     {
-        yield return Wait.Seconds(delay);
-        if (jumperState != JumperState.Standing) yield break;
+        if (jumperState != JumperState.Standing) return;
         s.Pelvis.AddForce(new Vector3(0f, -StartTimeoutPush, 0f));
         jumperState = JumperState.Airborne;
         s.RotAnimation.Stop();

@@ -18,10 +18,15 @@ public sealed class landngScript : Behaviour
     public Transform pelvisRb = null!;
     private Quaternion restRotation;
     public landngScript otherFoot = null!;
+    private ReusableSequence stickSequence = null!;
 
     internal bool Landed => landed;
 
-    protected override void Awake() => restRotation = Transform.Rotation;
+    protected override void Awake()
+    {
+        restRotation = Transform.Rotation;
+        stickSequence = new ReusableSequence(this, Stick);
+    }
 
     protected override void Start()
     {
@@ -55,11 +60,10 @@ public sealed class landngScript : Behaviour
     }
 
     /// <summary>Pins this foot where it is, at the end of the frame.</summary>
-    public void stickFoot() => StartSequence(stickSequence());
+    public void stickFoot() => stickSequence.Start(Wait.EndOfFrame);
 
-    private IEnumerator<Wait> stickSequence()
+    private void Stick()
     {
-        yield return Wait.EndOfFrame;
         footBody.Mass = JumperTuning.FootPinMass;
         footBody.LinearDrag = JumperTuning.FootPinLinearDrag;
         footBody.AngularDrag = JumperTuning.FootPinAngularDrag;

@@ -21,12 +21,15 @@ public sealed class playerController : JumperBehaviour
     public AudioSource audio = null!;
     public AudioSource audio2 = null!;
     public AudioSource audio3 = null!;
+    private ReusableSequence jumpSoundSequence = null!;
 
     protected override void Awake()
     {
         Time.TimeScale = GameTimeScale;
         Time.FixedDeltaTime = GameFixedStep;
         audio = GetComponent<AudioSource>()!;
+        // The jump sound plays at the end of the frame a delay after the release.
+        jumpSoundSequence = new ReusableSequence(this, () => audio.Play());
         CreateCore(new Voice(this));
     }
 
@@ -45,7 +48,7 @@ public sealed class playerController : JumperBehaviour
                 {
                     audio.Clip = jumpSound;
                     audio.Volume = JumpSoundVolume;
-                    StartSequence(jumpSoundSequence(JumpSoundDelay));
+                    jumpSoundSequence.Start(Wait.Seconds(JumpSoundDelay), Wait.EndOfFrame);
                     core.TakeOff(Transform.Up, kickDelay, kickForce);
                 }
                 break;
@@ -59,13 +62,6 @@ public sealed class playerController : JumperBehaviour
     protected override void FixedUpdate()
     {
         if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.FixedDeltaTime);
-    }
-
-    private IEnumerator<Wait> jumpSoundSequence(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        yield return Wait.EndOfFrame;
-        audio.Play();
     }
 
     /// <summary>The level jumper's sounds at the moments the rules name.</summary>
