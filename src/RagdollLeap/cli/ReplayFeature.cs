@@ -9,7 +9,8 @@ namespace RagdollLeap.cli;
 
 /// <summary>
 /// Replays in a game run. <c>--ghost FILE</c> races a friend's replay file as its level's ghost
-/// (and opens that level unless <c>--scene</c> names one). The <c>replay</c> command runs the game
+/// (and opens that level unless <c>--scene</c> names one); a headless run draws no ghost, so it
+/// works out none. The <c>replay</c> command runs the game
 /// with the hidden options below: play a replay file or a stored solution, headless or in the
 /// window, and check that the re-run reproduces the file's result. A replay run never writes
 /// progress and shows no adverts.
@@ -53,6 +54,7 @@ public sealed class ReplayFeature : ICliFeature
     {
         var engine = run.Engine;
         var director = replayDirector.Of(engine);
+        director.GhostsDrawn = !run.Options.Headless;
         AttemptRecording? attempt = null;
         if (run.Parse.GetValue(PlayFile) is { } path) attempt = ReadChecked(path);
         else if (run.Parse.GetValue(PlaySolution) is { } level) attempt = RecordSolution(level);

@@ -16,15 +16,19 @@ public static class LevelFingerprint
     // Worked out once per level object: hashing loads the system's crypto library (about 10 ms the
     // first time), which a level's first frame should not wait for.
     private static readonly ConcurrentDictionary<LevelSpec, Lazy<string>> Known = new(ReferenceEqualityComparer.Instance);
+    private static readonly ConcurrentDictionary<Lazy<string>, bool> Started = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>16 hex digits of a SHA-256 over every value of the level.</summary>
     public static string Of(LevelSpec level) => Entry(level).Value;
 
-    /// <summary>Starts working out the fingerprint of <paramref name="level"/> on a worker thread, for <see cref="Of"/> later.</summary>
+    /// <summary>Starts working out the fingerprint of <paramref name="level"/> on a thread of its own, for <see cref="Of"/> later.</summary>
     public static void Prepare(LevelSpec level)
     {
         var entry = Entry(level);
-        if (!entry.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static e => Fill(e), entry, preferLocal: false);
+        if (entry.IsValueCreated || !Started.TryAdd(entry, true)) return;
+        // A thread of its own, not the pool's: starting the pool costs the level's build about 2 ms
+        // in a headless run, where nothing else uses it.
+        new Thread(() => Fill(entry)) { IsBackground = true, Name = "level fingerprint" }.Start();
     }
 
     // A failure stays in the entry and is thrown again where the fingerprint is read.

@@ -41,7 +41,9 @@ public sealed class ghostFigure : Behaviour
     {
         if (jumper.tutorial) return; // the tutorial's course is not the level's
         if (Engine.Playback.IsPlaying) return; // a replay shows the attempt alone; the ghost races live attempts
-        _track = replayDirector.Of(Engine).GhostTrackFor(levelName);
+        var director = replayDirector.Of(Engine);
+        if (!director.GhostsDrawn) return;
+        _track = director.GhostTrackFor(levelName);
         if (_track is null || _track.BoneCount != jumper.puppet.Bones.Count) { _track = null; return; }
         _bones = new Transform[_track.BoneCount];
         for (int b = 0; b < _bones.Length; b++) _bones[b] = CopyLook(jumper.puppet.Bones[b].Object);

@@ -29,6 +29,13 @@ public sealed class replayDirector : Behaviour
     /// <summary>A ghost for its level given from outside (a friend's replay file); it replaces that level's best attempt.</summary>
     public AttemptRecording? GhostOverride { get; set; }
 
+    /// <summary>
+    /// False in a run that draws nothing (headless): a ghost is only ever seen, and working out its
+    /// track replays the whole best attempt, so a level there shows none. The live attempt is the
+    /// same with a ghost or without.
+    /// </summary>
+    public bool GhostsDrawn { get; set; } = true;
+
     internal ReplayControls Controls => _controls;
 
     internal ReplayBar.Parts Bar => _bar;

@@ -7,7 +7,8 @@ namespace RagdollLeap.results;
 /// <summary>
 /// What a result stores: the star flags of a slot, the furthest level reached and the game's
 /// completion. Flags are only ever set, never cleared, so a weaker result keeps the stars of an
-/// earlier, better one; the three arrays are always written back, which also heals short ones.
+/// earlier, better one; the three arrays are written back whenever their stored text differs, which
+/// also heals short ones.
 /// </summary>
 public sealed class StarAward
 {

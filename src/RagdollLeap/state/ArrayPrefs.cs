@@ -20,7 +20,10 @@ public static class ArrayPrefs
     /// </summary>
     public const int MaxCount = 65_536;
 
-    /// <summary>Stores the array under the key; false when the store refused the text (the error is swallowed).</summary>
+    /// <summary>
+    /// Stores the array under the key; false when the store refused the text (the error is swallowed).
+    /// A text the store holds already is not written again: each write waits for the disk.
+    /// </summary>
     public static bool writeBoolArray(IProgressStore store, string key, bool[] array)
     {
         var bytes = new byte[HeaderLength + (array.Length + 7) / 8];
@@ -28,9 +31,10 @@ public static class ArrayPrefs
         for (int i = 0; i < array.Length; i++)
             if (array[i]) bytes[HeaderLength + i / 8] |= (byte)(1 << (i % 8));
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1, 4), array.Length);
+        string text = Convert.ToBase64String(bytes);
         try
         {
-            store.SetString(key, Convert.ToBase64String(bytes));
+            if (store.GetString(key) != text) store.SetString(key, text);
             return true;
         }
         catch (Exception)

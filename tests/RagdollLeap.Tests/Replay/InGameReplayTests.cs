@@ -125,6 +125,25 @@ public class InGameReplayTests
         Assert.Null(director.GhostTrackFor("level12"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_stored_best_is_raced_as_a_ghost_only_where_ghosts_are_drawn(bool drawn)
+    {
+        var store = new MemoryProgressStore();
+        var log = new EngineLog { WriteToConsole = false };
+        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, Level, ReplayFixture.Solution("level12").Input)));
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        using var engine = NewEngine(store, "");
+        replayDirector.Of(engine).GhostsDrawn = drawn;
+        engine.Scenes.LoadImmediately(Level);
+        Run(engine, () => engine.Time.FrameCount > 5);
+
+        var ghost = engine.Scenes.FindBehaviour<ghostFigure>()!;
+        Assert.Equal(drawn, ghost.Shown);
+        Assert.Equal(drawn, ghost.Track is not null);
+    }
+
     [Fact]
     public void The_tutorial_built_on_the_first_slot_records_nothing_and_shows_no_ghost_of_level01()
     {

@@ -91,6 +91,22 @@ public sealed class ArrayPrefsTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_text_that_differs_from_the_stored_one_is_written()
+    {
+        var counting = new CountingStore();
+        var flags = Slots(28, 3);
+        Assert.True(ArrayPrefs.writeBoolArray(counting, "star1", flags));
+        Assert.True(ArrayPrefs.writeBoolArray(counting, "star1", flags));
+        Assert.Equal(1, counting.Writes);
+
+        counting.SetString("star1", Convert.ToBase64String([2, 3, 0, 0, 0])); // short: healed by the next write
+        Assert.True(ArrayPrefs.writeBoolArray(counting, "star1", flags));
+        Assert.True(ArrayPrefs.writeBoolArray(counting, "star1", Slots(28, 3, 4)));
+        Assert.Equal(4, counting.Writes);
+        Assert.Equal(Slots(28, 3, 4), ArrayPrefs.readBoolArray(counting, _log, "star1"));
+    }
+
+    [Fact]
     public void A_refused_write_reports_false_and_does_not_throw()
     {
         var refusing = new RefusingStore();
@@ -106,6 +122,19 @@ public sealed class ArrayPrefsTests : IDisposable
         public void SetString(string key, string value) => throw new ProgressStoreException("disk full");
         public IReadOnlyList<KeyValuePair<string, object>> All() => [];
         public void Clear() { }
+    }
+
+    private sealed class CountingStore : IProgressStore
+    {
+        private readonly MemoryProgressStore _inner = new();
+        public int Writes { get; private set; }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key) => _inner.GetInt(key);
+        public void SetInt(string key, int value) { Writes++; _inner.SetInt(key, value); }
+        public string? GetString(string key) => _inner.GetString(key);
+        public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
+        public IReadOnlyList<KeyValuePair<string, object>> All() => _inner.All();
+        public void Clear() => _inner.Clear();
     }
 
     public void Dispose() => _log.Dispose();
