@@ -10,12 +10,19 @@ namespace RagdollLeap.Platform.Core;
 /// objects, in the order documented in docs/architecture.md. An exception in a handler is logged
 /// with the object, the behaviour and the handler, and the frame goes on.
 /// </summary>
+// The frame loop looks up which handlers each behaviour type overrides (BehaviourHandlerTable), so
+// the compiler ahead of time keeps their method descriptions.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour : Component
 {
     internal bool AwakeDone;
     internal bool StartDone;
     internal bool StartPending;
     internal bool Registered;
+
+    /// <summary>The per-frame handlers this behaviour's type overrides, found when it registers.</summary>
+    internal BehaviourHandlers Handlers = BehaviourHandlers.All;
 
     /// <summary>A disabled behaviour gets no callbacks; its sequences keep running (as its object lives).</summary>
     public bool Enabled { get; set; } = true;

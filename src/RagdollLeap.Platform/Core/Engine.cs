@@ -89,7 +89,7 @@ public sealed class Engine : IDisposable
             Time.InFixedStep = true;
             try
             {
-                ForEachBehaviour(FixedUpdateCall, "FixedUpdate");
+                ForEachBehaviour(FixedUpdateCall, "FixedUpdate", BehaviourHandlers.FixedUpdate);
                 foreach (var scene in Scenes.LoadedScenes())
                     for (int i = 0; i < scene.Systems.Count; i++)
                         scene.Systems[i].FixedStep(Time.FixedDeltaTime);
@@ -108,9 +108,9 @@ public sealed class Engine : IDisposable
         Input.ResolvePointer(); // after the interface has taken the presses that land on its buttons
 
         Scenes.RunStarts();
-        ForEachBehaviour(UpdateCall, "Update");
+        ForEachBehaviour(UpdateCall, "Update", BehaviourHandlers.Update);
         Sequences.ResumeTimed();
-        ForEachBehaviour(LateUpdateCall, "LateUpdate");
+        ForEachBehaviour(LateUpdateCall, "LateUpdate", BehaviourHandlers.LateUpdate);
         if (draw) Renderer?.DrawFrame(this);
         Sequences.ResumeEndOfFrame();
         Scenes.ApplyPendingLoad();
@@ -136,15 +136,18 @@ public sealed class Engine : IDisposable
     /// <summary>Draws the current state again without advancing the game (a paused or slowed replay).</summary>
     public void Present() => Renderer?.DrawFrame(this);
 
-    /// <summary>Calls one handler on every behaviour that should get callbacks now, in registration order.</summary>
-    internal void ForEachBehaviour(Action<Behaviour> call, string handler)
+    /// <summary>
+    /// Calls one handler on every behaviour that should get callbacks now, in registration order;
+    /// <paramref name="only"/> names the handler, so behaviours that leave it empty are passed over.
+    /// </summary>
+    internal void ForEachBehaviour(Action<Behaviour> call, string handler, BehaviourHandlers only = BehaviourHandlers.All)
     {
         var list = Scenes.Behaviours;
         int count = list.Count; // behaviours added during the phase wait for their start
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.StartDone || !b.Registered || !b.IsActiveAndEnabled) continue;
+            if ((b.Handlers & only) == 0 || !b.StartDone || !b.Registered || !b.IsActiveAndEnabled) continue;
             Invoke(b, call, handler);
         }
     }

@@ -9,6 +9,9 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    // Kept up to date wherever it can change (activation, re-parenting, destruction): the frame loop
+    // asks it of every behaviour and collider several times a frame, and bones and widgets sit deep.
+    private bool _activeInHierarchy = true;
 
     internal GameObject(Scene scene, string name)
     {
@@ -35,14 +38,14 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public ListView<Component> Components => new(_components);
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool was = ActiveInHierarchy;
+        bool was = _activeInHierarchy;
         _activeSelf = active;
         Scene.Manager.UiChanged();
         HierarchyActiveMayHaveChanged(was);
@@ -102,9 +105,24 @@ public sealed class GameObject
 
     internal void HierarchyActiveMayHaveChanged(bool wasActive)
     {
-        bool now = ActiveInHierarchy;
+        bool now = _activeSelf && (Transform.Parent?.GameObject._activeInHierarchy ?? true);
         if (now == wasActive) return;
+        // Every object below learns its new state before any component hears of the change.
+        SetActiveBelow(now);
         TellActiveChanged(now);
+    }
+
+    /// <summary>A destroyed object has left its parent: it is active as far as its own flag says.</summary>
+    internal void DetachedForDestroy() => _activeInHierarchy = _activeSelf;
+
+    private void SetActiveBelow(bool now)
+    {
+        _activeInHierarchy = now;
+        foreach (var child in Transform.Children)
+        {
+            var go = child.GameObject;
+            if (go._activeSelf) go.SetActiveBelow(now);
+        }
     }
 
     /// <summary>

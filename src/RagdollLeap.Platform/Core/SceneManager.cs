@@ -170,6 +170,7 @@ public sealed class SceneManager
 
     internal void Register(Behaviour b)
     {
+        b.Handlers = BehaviourHandlerTable.Of(b);
         _behaviours.Add(b);
         b.Registered = true;
         if (b.GameObject.ActiveInHierarchy) ScheduleAwake(b);

@@ -135,6 +135,7 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        GameObject.DetachedForDestroy();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

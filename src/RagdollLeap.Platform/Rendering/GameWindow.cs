@@ -131,7 +131,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         Raylib.BeginDrawing();
         _scene.Draw(engine, w, h);
         _ui.Draw(engine, w, h);
-        engine.ForEachBehaviour(_onGui, "OnGui");
+        engine.ForEachBehaviour(_onGui, "OnGui", BehaviourHandlers.OnGui);
         foreach (var overlay in _overlays) overlay.Draw(this, w, h);
         _framesDrawn++;
         if (_framesDrawn == _captureFrame) SaveScreenshot(engine.Log);

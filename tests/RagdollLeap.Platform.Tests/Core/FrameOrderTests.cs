@@ -141,6 +141,91 @@ public class FrameOrderTests
         Assert.Equal(["shown", "creation"], under.Calls);
     }
 
+    /// <summary>Notes, when told of a change, whether its object and the object below it are active by then.</summary>
+    private sealed class BelowWatcher : Behaviour
+    {
+        public GameObject Below = null!;
+        public readonly List<(bool Self, bool Below)> Seen = [];
+        protected internal override void OnActiveChanged(bool active) => Seen.Add((GameObject.ActiveInHierarchy, Below.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_activation_re_parenting_and_destruction()
+    {
+        GameObject a = null!, b = null!, c = null!, other = null!;
+        BelowWatcher watcher = null!;
+        using var engine = TestEngine.Create(("s", scene =>
+        {
+            a = scene.CreateObject("a");
+            b = scene.CreateObject("b", a.Transform);
+            c = scene.CreateObject("c", b.Transform);
+            other = scene.CreateObject("other");
+            watcher = b.AddComponent(new BelowWatcher { Below = c });
+        }));
+        engine.Scenes.LoadImmediately(0);
+        var all = new[] { a, b, c, other };
+        static bool Truth(GameObject go)
+        {
+            for (var t = go.Transform; t is not null; t = t.Parent)
+                if (!t.GameObject.ActiveSelf) return false;
+            return true;
+        }
+        void Check(string step)
+        {
+            foreach (var go in all)
+                Assert.True(Truth(go) == go.ActiveInHierarchy, $"{step}: {go.Name} should be {(Truth(go) ? "active" : "inactive")}");
+        }
+
+        Check("built");
+        a.SetActive(false);
+        Check("root hidden");
+        Assert.Equal([(false, false)], watcher.Seen); // the object below knew before the handler ran
+        other.SetActive(false);
+        b.Transform.SetParent(other.Transform);
+        Check("moved under another hidden root");
+        other.SetActive(true);
+        Check("that root shown");
+        c.SetActive(false);
+        b.Transform.SetParent(null);
+        a.SetActive(true);
+        Check("moved out, leaf hidden");
+        c.Transform.SetParent(a.Transform);
+        a.SetActive(false);
+        c.Destroy();
+        Assert.False(c.ActiveInHierarchy); // its own flag, now that it has no parent
+        a.Destroy();
+        Assert.False(a.ActiveInHierarchy);
+    }
+
+    private abstract class FixedStepper : Behaviour
+    {
+        protected internal override void FixedUpdate() { }
+    }
+
+    private sealed class SteppedAndLate : FixedStepper
+    {
+        protected internal override void LateUpdate() { }
+    }
+
+    private sealed class Idle : Behaviour
+    {
+        protected internal override void Start() { }
+    }
+
+    public static TheoryData<Behaviour, string> Handled => new()
+    {
+        { new Idle(), "None" },
+        { new Counter(), "Update" },
+        { new SteppedAndLate(), "FixedUpdate, LateUpdate" },
+        { new Recorder(), "FixedUpdate, Update, LateUpdate" },
+    };
+
+    [Theory, MemberData(nameof(Handled))]
+    public void The_frame_loop_knows_which_handlers_a_behaviour_type_overrides(Behaviour behaviour, string handlers)
+    {
+        Assert.Equal(handlers, BehaviourHandlerTable.Of(behaviour).ToString());
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
