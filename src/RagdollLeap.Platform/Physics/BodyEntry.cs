@@ -157,33 +157,35 @@ internal sealed class BodyEntry
     private bool SyncShapes()
     {
         bool changed = false, toggled = false;
-        float friction = 0f, restitution = 0f;
-        bool any = false;
-        foreach (var c in Colliders)
+        var colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             bool enabled = c.EffectivelyEnabled;
-            if (c.ShapeDirty || enabled != c.InWorld)
+            if (!c.ShapeDirty && enabled == c.InWorld) continue; // every step of nearly every body
+            if (c.Shape is not null && c.InWorld) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (c.ShapeDirty || c.Shape is null)
             {
-                if (c.Shape is not null && c.InWorld) Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-                if (c.ShapeDirty || c.Shape is null)
-                {
-                    c.Shape = c.CreateShape();
-                    changed = true; // a new shape changes the inertia; enabling one does not
-                }
-                c.ShapeDirty = false;
-                if (enabled) Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-                c.InWorld = enabled;
-                toggled = true;
+                c.Shape = c.CreateShape();
+                changed = true; // a new shape changes the inertia; enabling one does not
             }
-            if (!any || c.Friction > friction) friction = c.Friction;
-            if (!any || c.Restitution > restitution) restitution = c.Restitution;
-            any = true;
+            c.ShapeDirty = false;
+            if (enabled) Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.InWorld = enabled;
+            toggled = true;
         }
         if (changed || toggled)
         {
             Body.ClearContactCache();
-            if (any)
+            if (colliders.Count > 0)
             {
+                // The body takes the largest friction and restitution of its colliders.
+                float friction = colliders[0].Friction, restitution = colliders[0].Restitution;
+                for (int i = 1; i < colliders.Count; i++)
+                {
+                    if (colliders[i].Friction > friction) friction = colliders[i].Friction;
+                    if (colliders[i].Restitution > restitution) restitution = colliders[i].Restitution;
+                }
                 Body.Friction = friction;
                 Body.Restitution = restitution;
             }
