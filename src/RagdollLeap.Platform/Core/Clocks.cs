@@ -18,21 +18,29 @@ public sealed class FixedStepClock(double frameSeconds = 1.0 / 60.0) : IFrameClo
 }
 
 /// <summary>
-/// Paces frames to a target rate on the wall clock. While it waits it calls <see cref="WhileWaiting"/>
-/// every millisecond or so, which is where a window samples its input devices.
+/// Paces frames to a target rate on the wall clock; the first frame comes at once. While it waits it
+/// calls <see cref="WhileWaiting"/> every millisecond or so, which is where a window samples its input devices.
 /// </summary>
 public sealed class PacedClock(double targetFps, Action? whileWaiting = null) : IFrameClock
 {
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private double _last;
     private double _deadline;
+    private bool _started;
 
     public Action? WhileWaiting { get; set; } = whileWaiting;
 
     public double NextFrame()
     {
         double period = 1.0 / targetFps;
-        if (_deadline == 0) _deadline = _watch.Elapsed.TotalSeconds;
+        if (!_started)
+        {
+            // The first frame is drawn at once (nothing was on screen to pace against) and covers one period.
+            _started = true;
+            _deadline = _last = _watch.Elapsed.TotalSeconds;
+            WhileWaiting?.Invoke();
+            return period;
+        }
         _deadline += period;
         while (true)
         {

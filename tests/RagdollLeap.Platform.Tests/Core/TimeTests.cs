@@ -61,3 +61,19 @@ public class TimeTests
         Assert.Equal(0.73f, engine.Time.TimeScale);
     }
 }
+
+public class PacedClockTests
+{
+    [Fact]
+    public void The_first_frame_covers_one_period_and_the_next_waits_a_whole_period_after_it()
+    {
+        int polls = 0;
+        var clock = new PacedClock(50, () => polls++);
+
+        Assert.Equal(0.02, clock.NextFrame());
+        Assert.Equal(1, polls); // the window's input is sampled even though nothing was waited for
+        double second = clock.NextFrame();
+
+        Assert.True(second >= 0.02, $"the second frame came {second} s after the first");
+    }
+}
