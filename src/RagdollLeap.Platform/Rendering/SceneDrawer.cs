@@ -25,6 +25,8 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
         Vector3 eye = view.Position;
         float fov = camera.VerticalFieldOfViewFor(width / (float)Math.Max(1, height));
         var cam3 = new Camera3D(eye, eye + view.Forward, view.Up, fov, CameraProjection.Perspective);
+        var seen = new ViewVolume(eye, view.Forward, view.Up, fov, width / (float)Math.Max(1, height),
+            (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar());
         lighting.SetView(eye, Rgb(SkyTop(horizon)), Rgb(horizon), HazeDensity);
 
         Raylib.BeginMode3D(cam3);
@@ -39,8 +41,8 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
             foreach (var go in scene.Objects)
                 if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<ShapeRenderer>() is { Visible: true } shape)
                 {
-                    DrawShape(shape);
-                    if (shape.CastsShadow) _casters.Add(shape);
+                    if (MayShow(shape, seen)) DrawShape(shape);
+                    if (shape.CastsShadow) _casters.Add(shape); // its shadow may fall in view when it does not
                 }
         DrawShadows(engine.Scenes);
         if (engine.Scenes.KeepAliveScene.FindSystem<ParticleSimulation>() is { } particles)
@@ -65,6 +67,27 @@ internal sealed class SceneDrawer(ShapeMeshes meshes, LightingShader lighting)
             foreach (var go in scene.Objects)
                 if (!go.IsDestroyed && go.ActiveInHierarchy && go.GetComponent<Camera>() is { } c) return c;
         return null;
+    }
+
+    /// <summary>
+    /// False when the shape's bounding sphere lies outside the view. Every unit mesh fits a unit cube
+    /// about its centre, so half the diagonal of the scaled extents bounds it; a capsule is bounded
+    /// by half its length or its diameter, whichever is larger.
+    /// </summary>
+    private static bool MayShow(ShapeRenderer shape, in ViewVolume seen)
+    {
+        var t = shape.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale), size = shape.Size;
+        Vector3 centre = t.Position + Vector3.Transform(shape.Offset * t.LossyScale, t.Rotation);
+        float radius = shape.Shape switch
+        {
+            ShapeKind.Sphere => 0.5f * (size.X * scale).Length(),
+            ShapeKind.Cylinder => 0.5f * (new Vector3(size.X, size.Y, size.X) * scale).Length(),
+            ShapeKind.Plane => 0.5f * (new Vector3(size.X, 0f, size.Z) * scale).Length(),
+            ShapeKind.Capsule => 0.5f * Math.Max(size.Y * scale.Y, size.X * Math.Max(scale.X, scale.Z)),
+            _ => 0.5f * (size * scale).Length(),
+        };
+        return seen.MayShow(centre, radius);
     }
 
     private void DrawShape(ShapeRenderer shape)

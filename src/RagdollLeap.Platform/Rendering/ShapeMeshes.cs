@@ -17,10 +17,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public ShapeMeshes(LightingShader lighting)
     {
         _cube = Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24); // base at y = 0, top at y = 1
+        _sphere = MeshWelding.Indexed(Raylib.GenMeshSphere(0.5f, 18, 24));
+        _cylinder = MeshWelding.Indexed(Raylib.GenMeshCylinder(0.5f, 1f, 24)); // base at y = 0, top at y = 1
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        _disc = Raylib.GenMeshPoly(32, 0.5f);
+        _disc = MeshWelding.Indexed(Raylib.GenMeshPoly(32, 0.5f));
         _material = Raylib.LoadMaterialDefault();
         _flat = Raylib.LoadMaterialDefault();
         if (lighting.IsValid) _material.Shader = lighting.Shader;
@@ -34,6 +34,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Rlgl.DisableBackfaceCulling();
         _flat.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
         Raylib.DrawMesh(_cube, _flat, Matrix4x4.Transpose(model));
+        Count(_cube);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -79,6 +80,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         ref var material = ref Unlit ? ref _flat : ref _material;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
+        Count(mesh);
+    }
+
+    /// <summary>Meshes drawn so far, with their vertices and triangles (the start-up trace reports the first frame's).</summary>
+    public (int Draws, long Vertices, long Triangles) Drawn => (_draws, _vertices, _triangles);
+
+    private int _draws;
+    private long _vertices, _triangles;
+
+    private void Count(Mesh mesh)
+    {
+        _draws++;
+        _vertices += mesh.VertexCount;
+        _triangles += mesh.TriangleCount;
     }
 
     public void Dispose()
