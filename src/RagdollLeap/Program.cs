@@ -1,1 +1,6 @@
-return RagdollLeap.cli.CommandLine.Run(args);
+using RagdollLeap.Platform.Core;
+
+StartupTrace.Mark("main");
+int code = RagdollLeap.cli.CommandLine.Run(args);
+StartupTrace.Mark("window closed, store and log shut");
+return code;

@@ -34,7 +34,9 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var font = FontRaster.Start(); // rasterised while the GL context is made
+        StartupTrace.Mark("window asked for");
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        StartupTrace.Mark("InitWindow");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
@@ -44,10 +46,16 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         if (settings.Fullscreen) Fullscreen = true;
         _taps = XInputTaps.TryStart(log, settings.Title);
         _input = new WindowInput(_taps);
-        _fonts = new FontLibrary(log, font.Result);
+        StartupTrace.Mark("window placed, touch input");
+        var raster = font.Result;
+        StartupTrace.Mark("font rasterised (waited)");
+        _fonts = new FontLibrary(log, raster);
+        StartupTrace.Mark("font uploaded");
         _lighting = new LightingShader();
         if (!_lighting.IsValid) log.Warning("Lighting shader unavailable; shapes are drawn in flat colours.");
+        StartupTrace.Mark("lighting shader");
         _meshes = new ShapeMeshes(_lighting);
+        StartupTrace.Mark("meshes");
         _scene = new SceneDrawer(_meshes, _lighting);
         _ui = new UiDrawer(_fonts);
         _gui = new RaylibImmediateGui(_fonts);
@@ -128,14 +136,19 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         else if (!Fullscreen && (_framesDrawn & 15) == 0) RememberWindowed();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
 
+        bool first = _framesDrawn == 0;
+        if (first) StartupTrace.Mark("first frame's update");
         Raylib.BeginDrawing();
         _scene.Draw(engine, w, h);
+        if (first && StartupTrace.Enabled) StartupTrace.Mark($"first frame: scene submitted ({_meshes.Drawn.Draws} meshes, {_meshes.Drawn.Vertices} vertices, {_meshes.Drawn.Triangles} triangles)");
         _ui.Draw(engine, w, h);
         engine.ForEachBehaviour(_onGui, "OnGui", BehaviourHandlers.OnGui);
         foreach (var overlay in _overlays) overlay.Draw(this, w, h);
+        if (first) StartupTrace.Mark("first frame: interface submitted");
         _framesDrawn++;
         if (_framesDrawn == _captureFrame) SaveScreenshot(engine.Log);
         Raylib.EndDrawing();
+        if (first) StartupTrace.Mark("first frame drawn");
         _input.Capture(); // EndDrawing polled events; keep its key presses before the next poll clears them
         UpdateSize(engine);
     }

@@ -24,16 +24,19 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
 
     public int Launch(GameOptions options, ParseResult parse)
     {
+        StartupTrace.Mark("command line parsed");
         // Read the script before anything is opened, so a bad one is a usage error.
         var script = options.Input is null ? null : ParseScript(options.Input);
 
         foreach (var f in features)
             if (f.CheckBeforeStart(options) is { } problem) return CommandLine.Fail(problem);
+        StartupTrace.Mark("level file checked");
 
         string? noDisplay = options.Headless ? null : DisplayCheck.Problem();
         if (noDisplay is not null)
             return CommandLine.Fail($"{noDisplay}; run with --headless, or under an X display (for example xvfb-run -a {CommandLine.ProgramName})");
 
+        StartupTrace.Mark("display checked");
         options = options with { Seed = options.Seed ?? Environment.TickCount };
         var dataDir = DataDirectory.Prepare(options.DataDir);
         if (!dataDir.Ok) return CommandLine.Fail(dataDir.Error!);
@@ -73,9 +76,12 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(seed);
         engine.Log.OpenFile(Path.Combine(options.DataDir, "game.log"));
+        StartupTrace.Mark("engine and log");
         engine.Store = new SavedProgress(_openStore(options.DataDir, engine.Log), engine.Log);
+        StartupTrace.Mark("progress store opened");
         if (engine.Services().Ads is DesktopAdService desktopAds) desktopAds.Cards = new ads.HouseCards(engine.Store, engine.Log);
         SceneList.Register(engine.Scenes);
+        StartupTrace.Mark("scenes registered");
         return engine;
     }
 
@@ -120,16 +126,22 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         foreach (var f in features) settings = f.ConfigureWindow(run, settings);
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
         using var window = new GameWindow(settings, engine.Log);
+        StartupTrace.Mark("window ready");
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
         if (engine.Audio is not Platform.Audio.SilentAudio) content.Sounds.Prepare();
+        StartupTrace.Mark("sound device");
         engine.Services().Links = new XdgLinkOpener(engine.Log);
         engine.Window = window;
         engine.Settings().Restore(); // once the window and the sound device they act on are open
+        StartupTrace.Mark("settings restored");
         LoadFirstScene(run, sceneIndex);
+        StartupTrace.Mark("first scene loaded");
         foreach (var f in features) f.BeforeRun(run);
         window.Run(engine, frames);
+        StartupTrace.Mark("frames run");
         int code = After(run, CommandLine.ExitOk);
+        StartupTrace.Mark("after-run steps (window state, report)");
         if (window.ScreenshotProblem is { } problem) code = CommandLine.Fail(problem);
         engine.Audio.Dispose();
         engine.Audio = new Platform.Audio.SilentAudio();
