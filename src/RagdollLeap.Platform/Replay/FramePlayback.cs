@@ -8,7 +8,9 @@ namespace RagdollLeap.Platform.Replay;
 /// Plays a recording back through the engine: each recorded frame runs with its recorded real
 /// frame time and edges, from the start state the recording began with, so the game does exactly
 /// what it did. The speed, pause and single step only change when recorded frames are run against
-/// the wall clock, never the frame times the engine receives. While a replay plays, the real
+/// the wall clock, never the frame times the engine receives. Frames the game itself spent paused
+/// (<see cref="GameTime.Paused"/>, its pause panel up) run at once and undrawn, so a replay shows the
+/// attempt as it was played, without the pause, and still runs every recorded frame. While a replay plays, the real
 /// devices feed <see cref="Viewer"/> (the replay's own controls), writes to the progress store go
 /// to a scratch layer that is dropped at the end, and nothing is recorded.
 /// </summary>
@@ -82,7 +84,7 @@ public sealed class FramePlayback
         while (IsPlaying) RunRecordedFrame(draw: false);
     }
 
-    /// <summary>Runs the next recorded frame now; false once the replay has ended.</summary>
+    /// <summary>Runs the next recorded frame now (with the paused frames after it); false once the replay has ended.</summary>
     public bool RunNext()
     {
         if (IsPlaying) RunRecordedFrame(draw: true);
@@ -137,7 +139,20 @@ public sealed class FramePlayback
         var rec = Recording!;
         _engine.RunFrame(rec.FrameTime(Frame), draw);
         Frame++;
-        if (Frame >= rec.FrameCount) Finish();
+        if (Frame >= rec.FrameCount)
+        {
+            Finish();
+            return;
+        }
+        if (!_engine.Time.Paused) return;
+        // The attempt was paused here: its paused frames take no wall time and are never shown.
+        while (_engine.Time.Paused && IsPlaying)
+        {
+            _engine.RunFrame(rec.FrameTime(Frame), draw: false);
+            Frame++;
+            if (Frame >= rec.FrameCount) Finish();
+        }
+        if (draw) _engine.Present();
     }
 
     private void Apply(FrameRecording rec)

@@ -1,7 +1,10 @@
+using System.Globalization;
+using RagdollLeap.pause;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.replay;
 using RagdollLeap.results;
 using RagdollLeap.scenes.levels;
+using RagdollLeap.solver;
 using RagdollLeap.Tests.Jumper;
 using RagdollLeap.Tests.Scenes;
 
@@ -44,6 +47,44 @@ public class ReplayDeterminismTests
         if (!mustWin) Assert.False(live.Result.Won, $"{attempt} should lose: {live.Result}");
         Assert.Equal(live.Result, replayed.Outcome);
         Assert.Equal(0, replayed.Errors);
+    }
+
+    /// <summary>
+    /// The player pauses with Escape in the middle of the first tuck, holding on through the pause, and
+    /// resumes 0.8 s later: the replay ends the same and never shows a paused frame or the pause panel.
+    /// </summary>
+    [Theory]
+    [InlineData("level12 solution", "even")]
+    [InlineData("level01 solution", "irregular")]
+    public void A_pause_in_the_middle_of_an_attempt_replays_to_the_same_outcome_without_the_pause(string attempt, string clock)
+    {
+        const double pause = 0.8;
+        var (levels, buildIndex, script, _) = Attempt(attempt);
+        var g = Gesture.Parse(script);
+        double at = (g.TuckStart + g.TuckEnd) / 2;
+        var later = g with
+        {
+            TuckEnd = g.TuckEnd + pause,
+            Tuck2Start = g.Tuck2Start + pause,
+            Tuck2End = g.Tuck2End + pause,
+        };
+        string paused = string.Create(CultureInfo.InvariantCulture, $"{later.ToScript()} key@{at:0.###}:Escape key@{at + pause:0.###}:Escape");
+        IFrameClock frames = clock == "even" ? new FixedStepClock() : new IrregularClock(5);
+
+        var live = ReplayRunner.Record(levels, buildIndex, paused, frames);
+        int shown = 0, pausedShown = 0;
+        var replayed = ReplayRunner.Run(levels, buildIndex, live.Frames, engine =>
+        {
+            shown++;
+            if (engine.Time.Paused || engine.Scenes.FindBehaviour<PauseMenu>() is { IsPaused: true }) pausedShown++;
+        });
+
+        Assert.NotEqual(AttemptStatus.Playing, live.Result.Status);
+        Assert.Equal(live.Result, replayed.Outcome);
+        Assert.Equal(0, replayed.Errors);
+        Assert.Equal(0, pausedShown);
+        // Every recorded frame ran, the paused ones (about 0.8 s of them) without being shown.
+        Assert.InRange(live.Frames.FrameCount - shown, 0.7 * 60 * (clock == "even" ? 1 : 0.5), 1.2 * 60 * 3);
     }
 
     [Fact]
