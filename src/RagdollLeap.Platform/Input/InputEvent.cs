@@ -2,12 +2,13 @@ using System.Numerics;
 
 namespace RagdollLeap.Platform.Input;
 
-public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, PadDown, PadUp, Wheel }
+public enum InputEventKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, PadDown, PadUp, Wheel, FocusLost, FocusGained }
 
 /// <summary>
 /// One device edge, in the order it happened. Pointer positions are window pixels; gamepad edges
 /// name their button; a wheel turn carries its notches in <see cref="Position"/>.Y (positive away
-/// from the user).
+/// from the user). The window losing and regaining the keyboard focus are edges too, so a game can
+/// react to them and a script or a replay can feed them like any other.
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, Key Key = Key.None, Vector2 Position = default, PadButton Pad = PadButton.None);
 

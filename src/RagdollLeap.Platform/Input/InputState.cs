@@ -78,6 +78,12 @@ public sealed class InputState
 
     public bool MouseHeld => _mouseHeld;
 
+    /// <summary>The window lost the keyboard focus during this frame (the player switched away); never in a headless run.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The window has the focus at the end of this frame's edges; true until an edge says otherwise.</summary>
+    public bool HasFocus { get; private set; } = true;
+
     /// <summary>Wheel notches turned during this frame (positive away from the user).</summary>
     public float WheelDelta { get; private set; }
 
@@ -168,7 +174,7 @@ public sealed class InputState
     /// <summary>Forgets the last frame's edges and events.</summary>
     private void ClearFrame()
     {
-        PointerDown = PointerUp = MouseDown = MouseUp = false;
+        PointerDown = PointerUp = MouseDown = MouseUp = FocusLost = false;
         WheelDelta = 0;
         _downThisFrame.Clear();
         _upThisFrame.Clear();
@@ -279,6 +285,13 @@ public sealed class InputState
                 break;
             case InputEventKind.Wheel:
                 WheelDelta += e.Position.Y;
+                break;
+            case InputEventKind.FocusLost:
+                FocusLost |= HasFocus;
+                HasFocus = false;
+                break;
+            case InputEventKind.FocusGained:
+                HasFocus = true;
                 break;
         }
     }

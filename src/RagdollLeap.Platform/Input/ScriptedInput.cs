@@ -8,7 +8,8 @@ namespace RagdollLeap.Platform.Input;
 /// tokens separated by spaces: <c>down@0.50</c>, <c>up@1.10</c> (the primary pointer, optionally at a
 /// window position: <c>down@2.0:270,845</c>), <c>move@1.5:270,845</c>, <c>key@3.0:R</c> (a key
 /// pressed and released), and a gamepad's buttons: <c>paddown@0.5:A</c>, <c>padup@1.1:A</c>,
-/// <c>pad@4.0:start</c> (pressed and released). Times are real seconds since the start, in any order.
+/// <c>pad@4.0:start</c> (pressed and released), and the window's focus: <c>focus@2.0:lost</c>,
+/// <c>focus@3.0:gained</c>. Times are real seconds since the start, in any order.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -68,8 +69,16 @@ public sealed class ScriptedInput : IInputSource
                     events.Add((time, new InputEvent(InputEventKind.PadDown, Pad: button)));
                     events.Add((time, new InputEvent(InputEventKind.PadUp, Pad: button)));
                     break;
+                case "focus":
+                    events.Add((time, new InputEvent(arg switch
+                    {
+                        "lost" => InputEventKind.FocusLost,
+                        "gained" => InputEventKind.FocusGained,
+                        _ => throw new FormatException($"input event '{token}' needs 'lost' or 'gained'"),
+                    })));
+                    break;
                 default:
-                    throw new FormatException($"input event '{token}' has unknown kind '{kind}' (down, up, move, key, paddown, padup, pad)");
+                    throw new FormatException($"input event '{token}' has unknown kind '{kind}' (down, up, move, key, paddown, padup, pad, focus)");
             }
         }
         return new ScriptedInput(events);

@@ -5,7 +5,7 @@ using RagdollLeap.Platform.Input;
 namespace RagdollLeap.Platform.Rendering;
 
 /// <summary>
-/// Records mouse-button, pointer-move, key and gamepad-button edges in order from the window. It is sampled many
+/// Records mouse-button, pointer-move, key, gamepad-button and focus edges in order from the window. It is sampled many
 /// times per frame (while the frame clock waits). Left-button edges come from the X server's own
 /// event stream when it can be read (<see cref="XInputTaps"/>), so even a tap shorter than a frame
 /// draw gives both edges; otherwise from raylib's button state, which can miss such a tap.
@@ -17,6 +17,7 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
     private readonly Func<int> _nextKey = Raylib.GetKeyPressed;
     private readonly Func<Key, bool> _keyDown = static k => Raylib.IsKeyDown((KeyboardKey)k);
     private bool _mouseDown;
+    private bool _focused;
     private Vector2 _mouse = new(-1, -1);
 
     /// <summary>True when button edges are read from the X server rather than raylib's state.</summary>
@@ -44,6 +45,7 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
 
         _keys.Update(_nextKey, _keyDown, _pending);
         CapturePads();
+        CaptureFocus();
 
         float wheel = Raylib.GetMouseWheelMove(); // per poll: raylib clears it at the next one
         if (wheel != 0) _pending.Add(new InputEvent(InputEventKind.Wheel, Position: new Vector2(0, wheel)));
@@ -67,6 +69,18 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
         }
         // The pointer has moved on since that press: report where it is now.
         if (pressedElsewhere) _pending.Add(new InputEvent(InputEventKind.PointerMove, Position: mouse));
+    }
+
+    /// <summary>
+    /// Focus edges, once the window has had the focus: a window that never gets it (a virtual display
+    /// without a window manager) reports no loss.
+    /// </summary>
+    private void CaptureFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _pending.Add(new InputEvent(focused ? InputEventKind.FocusGained : InputEventKind.FocusLost));
     }
 
     // Gamepad buttons by position, as raylib names them (its "right face" cluster is A/B/X/Y).

@@ -43,6 +43,8 @@ public sealed class InputLogFeature : ICliFeature
                     InputEventKind.KeyUp => $"key {e.Key} up",
                     InputEventKind.PadDown => $"gamepad {e.Pad} down",
                     InputEventKind.PadUp => $"gamepad {e.Pad} up",
+                    InputEventKind.FocusLost => "window focus lost",
+                    InputEventKind.FocusGained => "window focus gained",
                     _ => null,
                 };
                 if (edge is not null)

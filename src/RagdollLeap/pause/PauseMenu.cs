@@ -11,7 +11,9 @@ namespace RagdollLeap.pause;
 /// set is in force again on resume), the jumper's pointer stands still, and a panel offers resume,
 /// restart, level selection and settings. Restart and level selection do what the results screen's
 /// restart and levels buttons do in the play mode (a restart is a counted play through the play
-/// gate); in the tutorial, which has no play mode, restart opens the tutorial again.
+/// gate); in the tutorial, which has no play mode, restart opens the tutorial again. A window that
+/// loses the focus while the attempt is undecided pauses the same way: a player who switched away
+/// comes back to the panel, not to a jump that went on without them.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -20,8 +22,18 @@ public sealed class PauseMenu : Behaviour
     public canvasScript canvas = null!;
 
     private bool _paused;
+    private managerScript? _manager;
 
     public bool IsPaused => _paused;
+
+    protected override void Update()
+    {
+        if (!Input.FocusLost || _paused) return;
+        _manager ??= FindBehaviour<managerScript>();
+        if (_manager is not { status: AttemptStatus.Playing }) return;
+        Pause();
+        Log.Info("The window lost the focus: the level is paused");
+    }
 
     public void Pause()
     {

@@ -11,7 +11,8 @@ namespace RagdollLeap.replay;
 /// The replay file: small, versioned, plain text. A header (format, game version, level, the level
 /// data's fingerprint, the start state, the result), then one line per frame: its real frame time
 /// and its edges (<c>d@x,y</c> press, <c>u@x,y</c> release, <c>m@x,y</c> move, <c>k+Key</c> and
-/// <c>k-Key</c>, gamepad <c>p+Button</c> and <c>p-Button</c>, <c>w@notches</c>), then <c>end</c>. Numbers round-trip exactly. Lines starting with
+/// <c>k-Key</c>, gamepad <c>p+Button</c> and <c>p-Button</c>, <c>w@notches</c>, the window's focus
+/// <c>f-</c> lost and <c>f+</c> regained), then <c>end</c>. Numbers round-trip exactly. Lines starting with
 /// <c>#</c> are comments. Reading never trusts the file: every fault is one line naming it.
 /// </summary>
 public static class ReplayFile
@@ -119,6 +120,8 @@ public static class ReplayFile
         InputEventKind.PadDown => "p+" + e.Pad,
         InputEventKind.PadUp => "p-" + e.Pad,
         InputEventKind.Wheel => "w@" + e.Position.Y.ToString("R", Inv),
+        InputEventKind.FocusLost => "f-",
+        InputEventKind.FocusGained => "f+",
         _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "no such edge"),
     };
 
@@ -239,6 +242,7 @@ public static class ReplayFile
                 var key = ParseKey(token[2..]);
                 return new InputEvent(token[1] == '+' ? InputEventKind.KeyDown : InputEventKind.KeyUp, key);
             }
+            if (token is "f-" or "f+") return new InputEvent(token[1] == '-' ? InputEventKind.FocusLost : InputEventKind.FocusGained);
             if (token.Length < 3 || token[1] != '@') throw FailLine($"'{Clip(token)}' is not an edge");
             string arg = token[2..];
             return token[0] switch

@@ -52,6 +52,21 @@ public class InputTests
         Assert.Equal(["DH-", "-H-", "--U", "---"], log!.Frames); // the release at 0.05 s falls in the frame ending at 3/60 s
     }
 
+    [Fact]
+    public void A_focus_loss_is_an_edge_of_its_frame_and_the_focus_stays_lost_until_it_comes_back()
+    {
+        using var engine = TestEngine.Create(("s", _ => { }));
+        engine.Input.Source = ScriptedInput.Parse("focus@0.02:lost focus@0.04:lost focus@0.06:gained");
+        engine.Scenes.LoadImmediately(0);
+        var seen = new List<(bool Lost, bool Has)>();
+        for (int i = 0; i < 5; i++)
+        {
+            engine.Frames(1);
+            seen.Add((engine.Input.FocusLost, engine.Input.HasFocus));
+        }
+        Assert.Equal([(false, true), (true, false), (false, false), (false, true), (false, true)], seen); // a second loss is no edge
+    }
+
     [Theory]
     [InlineData("down")]
     [InlineData("down@")]
@@ -59,6 +74,7 @@ public class InputTests
     [InlineData("jump@1.0")]
     [InlineData("key@1.0:NoSuchKey")]
     [InlineData("down@1.0:12")]
+    [InlineData("focus@1.0:away")]
     public void Malformed_scripts_name_the_bad_token(string script)
     {
         var ex = Assert.Throws<FormatException>(() => ScriptedInput.Parse(script));

@@ -36,6 +36,36 @@ public class PauseTests
     }
 
     [Fact]
+    public void Losing_the_windows_focus_mid_jump_pauses_like_escape_and_getting_it_back_leaves_the_choice_to_the_player()
+    {
+        using var game = PauseFixture.Start(slot: 1, input: "down@0.3 up@0.7 focus@1.2:lost focus@2.0:gained key@2.5:Escape");
+        game.RunTo(1.25);
+        var jumper = game.Player();
+        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.True(game.Pause().IsPaused);
+        Assert.True(game.Pause().panel.ActiveSelf);
+        float air = jumper.AirTime;
+
+        game.RunTo(2.45); // the focus came back at 2.0: still paused until the player resumes
+        Assert.True(game.Pause().IsPaused);
+        Assert.Equal(air, jumper.AirTime);
+        game.RunTo(2.6);
+        Assert.False(game.Pause().IsPaused);
+        Assert.True(jumper.AirTime > air, "the jump goes on after the pause");
+    }
+
+    [Fact]
+    public void Losing_the_focus_once_the_attempt_is_decided_leaves_the_results_alone()
+    {
+        var win = RagdollLeap.Tests.Replay.ReplayFixture.Solution("level01").Input;
+        using var game = PauseFixture.Start(slot: 0, input: win + " focus@6:lost");
+        game.RunTo(5.9);
+        Assert.Equal(RagdollLeap.results.AttemptStatus.Won, game.Find<RagdollLeap.results.managerScript>().status);
+        game.RunTo(6.2);
+        Assert.False(game.Pause().IsPaused);
+    }
+
+    [Fact]
     public void A_press_made_while_paused_never_reaches_the_jumper()
     {
         using var game = PauseFixture.Start(slot: 1, input: "key@0.2:Escape down@0.4 up@0.6 key@0.8:Escape");

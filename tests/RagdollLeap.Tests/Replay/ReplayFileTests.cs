@@ -18,7 +18,8 @@ public class ReplayFileTests
         frames.AddFrame(1.0 / 60.0, []);
         frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f)), new(InputEventKind.KeyDown, Key.P)]);
         frames.AddFrame(0.35, [new(InputEventKind.PointerMove, Position: new(-1, -1)), new(InputEventKind.Wheel, Position: new(0, -2.5f)),
-            new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PadDown, Pad: PadButton.FaceLeft), new(InputEventKind.PointerUp, Position: new(3, 4))]);
+            new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PadDown, Pad: PadButton.FaceLeft), new(InputEventKind.PointerUp, Position: new(3, 4)),
+            new(InputEventKind.FocusLost), new(InputEventKind.FocusGained)]);
         return new AttemptRecording("level05", 6, "1.0.0", "0123456789abcdef", frames,
             new AttemptOutcome(AttemptStatus.Won, 3, 1234, 2, 1.56949854f, 0.558729649f));
     }
