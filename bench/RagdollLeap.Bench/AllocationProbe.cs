@@ -11,27 +11,29 @@ namespace RagdollLeap.Bench;
 /// Managed bytes allocated on the game thread per attempt and per frame, counted with
 /// GC.GetAllocatedBytesForCurrentThread after the scene's first frame, for the first attempt of an
 /// engine and for the attempt after it, a restart of the level in the same engine:
-///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames]
+///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames] [--sqlite]
 ///   xvfb-run -a dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc-window [WxH]
 /// The windowed count runs here rather than in BenchmarkDotNet because the window and its GL context
-/// belong to the thread that opened them. --frames lists every frame that allocated.
+/// belong to the thread that opened them. --frames lists every frame that allocated; --sqlite keeps
+/// the progress in the game's SQLite store (a temporary folder) instead of in memory.
 /// </summary>
 public static class AllocationProbe
 {
     public static int Run(string[] args)
     {
         bool perFrame = args.Contains("--frames");
+        string? storeDirectory = args.Contains("--sqlite") ? Path.Combine(Path.GetTempPath(), "ragdoll-leap-alloc", Guid.NewGuid().ToString("N")) : null;
         foreach (var name in Attempts.Names)
         {
             // A first engine warms the code paths (compilation, static tables), as a player's
             // first attempt would; the second engine's attempts are counted.
-            using (var warm = Attempts.Open(name))
+            using (var warm = Attempts.Open(name, Fresh(storeDirectory, "warm-" + name)))
             {
                 Play(warm, null);
                 Attempts.Restart(warm, name);
                 Play(warm, null);
             }
-            using var engine = Attempts.Open(name);
+            using var engine = Attempts.Open(name, Fresh(storeDirectory, name));
             var firstFrames = new List<(int, long)>();
             long first = Play(engine, perFrame ? firstFrames : null);
             Attempts.Restart(engine, name);
@@ -40,7 +42,16 @@ public static class AllocationProbe
             Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames ({first} B the engine's first attempt)");
             foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
         }
+        if (storeDirectory is not null) Directory.Delete(storeDirectory, recursive: true);
         return 0;
+    }
+
+    private static string? Fresh(string? root, string name)
+    {
+        if (root is null) return null;
+        string dir = Path.Combine(root, name);
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 
     private static long Play(Engine engine, List<(int, long)>? frames)

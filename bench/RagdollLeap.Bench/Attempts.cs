@@ -1,6 +1,7 @@
 using RagdollLeap.cli;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.scenes;
 using RagdollLeap.solver;
 
@@ -28,11 +29,16 @@ public static class Attempts
         _ => throw new ArgumentException($"no attempt '{name}' (win, miss or crash)", nameof(name)),
     };
 
-    /// <summary>A headless engine with the level open and the gesture scripted; the first frame has run.</summary>
-    public static Engine Open(string name)
+    /// <summary>
+    /// A headless engine with the level open and the gesture scripted; the first frame has run. With
+    /// <paramref name="storeDirectory"/> the progress goes to the game's SQLite store there, as in
+    /// the window, else to an in-memory store.
+    /// </summary>
+    public static Engine Open(string name, string? storeDirectory = null)
     {
         var engine = new Engine(1);
         engine.Log.WriteToConsole = false;
+        if (storeDirectory is not null) engine.Store = ProgressStoreOpener.Open(storeDirectory, engine.Log);
         SceneList.Register(engine.Scenes);
         engine.Input.Source = ScriptedInput.Parse(Script(name));
         DirectLevelStart.Open(engine, BuildIndex);

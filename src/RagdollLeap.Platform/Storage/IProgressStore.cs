@@ -24,6 +24,12 @@ public interface IProgressStore
     void SetString(string key, string value);
 
     /// <summary>
+    /// Stores the text in <paramref name="value"/>, which the caller may reuse once this returns; a
+    /// store that can write it without first making a string of it does (the SQLite file).
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
+    /// <summary>
     /// Every stored key with its value, ordered by key: an int, a string, or a <see cref="DamagedValue"/>
     /// for anything else (an integer beyond 32 bits, a real number, a blob).
     /// </summary>

@@ -34,6 +34,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     private readonly SqliteCommand _get;
     private readonly SqliteCommand _set;
     private readonly SqliteCommand _has;
+    private readonly PreparedWrite _write;
     private readonly PendingWriteQueue _pending;
     private int _failedWrites;
 
@@ -63,6 +64,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             _set = Prepare(
                 "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
                 "$key", "$value");
+            _write = new PreparedWrite(_connection, Identity);
         }
         catch
         {
@@ -112,6 +114,17 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         if (Write(key, value) is { } refused) throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
     }
 
+    /// <summary>The text is bound from its characters as UTF-8: no string of it is made (unless it must wait behind a lock).</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (_pending.Count > 0)
+        {
+            SetString(key, value.ToString()); // kept in order behind the writes already waiting
+            return;
+        }
+        if (Write(key, null, value) is { } refused) throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
+    }
+
     public IReadOnlyList<KeyValuePair<string, object>> All()
     {
         var stored = Guard("read", "*", new SortedDictionary<string, object>(StringComparer.Ordinal), () =>
@@ -141,6 +154,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public void Dispose()
     {
         _pending.Dispose();
+        _write.Dispose();
         _get.Dispose();
         _set.Dispose();
         _has.Dispose();
@@ -151,19 +165,24 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// One write (a key and value, or null for clearing every key) on the caller's thread; null when
     /// it is on disk or waiting in order behind a lock, else the error that refused it.
     /// </summary>
-    private SqliteException? Write(string? key, object? value)
+    private SqliteException? Write(string? key, object? value, ReadOnlySpan<char> text = default)
     {
-        if (_pending.TryQueueBehindOthers(key, value)) return null;
+        bool isText = value is null && key is not null;
+        if (!isText && _pending.TryQueueBehindOthers(key, value)) return null;
         try
         {
-            Commit(_connection, Identity, key, value, _set);
+            // A key's own write goes through the prepared statements; clearing every key is rare.
+            if (isText) _write.Commit(key!, text);
+            else if (key is not null && value is int i) _write.Commit(key, i);
+            else if (key is not null && value is string s) _write.Commit(key, s.AsSpan());
+            else Commit(_connection, Identity, key, value, _set);
             return null;
         }
         catch (SqliteException ex) when (IsLock(ex))
         {
             Interlocked.Increment(ref _failedWrites);
             _log.Warning($"Progress store {Path}: {What(key)} waits on a lock held by another process; it is kept and written once the lock is gone.");
-            _pending.Queue(key, value);
+            _pending.Queue(key, isText ? text.ToString() : value);
             return null;
         }
         catch (SqliteException ex)

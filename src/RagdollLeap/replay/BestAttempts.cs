@@ -38,7 +38,8 @@ public static class BestAttempts
         if (best is not null && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score) return false;
         try
         {
-            store.SetString(KeyOf(attempt.Level), ReplayFile.Write(attempt));
+            // The text goes to the store from the writer's own buffer, never as a string of its own.
+            ReplayFile.Write(attempt, (Store: store, Key: KeyOf(attempt.Level)), static (text, to) => to.Store.SetString(to.Key, text));
             return true;
         }
         catch (ProgressStoreException ex)

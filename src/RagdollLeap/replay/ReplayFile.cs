@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Buffers;
 using System.Text;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Replay;
@@ -36,46 +37,89 @@ public static class ReplayFile
 
     public static string Write(AttemptRecording a)
     {
-        var s = Builder(64 + a.Frames.FrameCount * 24);
-        var start = a.Frames.Start;
-        var r = a.Result;
-        s.Append(Magic).Append(' ').Append(FormatVersion.ToString(Inv)).Append('\n');
-        s.Append("game ").Append(a.GameVersion).Append('\n');
-        s.Append("level ").Append(a.Level).Append(' ').Append(a.BuildIndex.ToString(Inv)).Append('\n');
-        s.Append("fingerprint ").Append(a.LevelFingerprint).Append('\n');
-        s.Append("start accumulator=").Append(start.Accumulator.ToString("R", Inv))
-            .Append(" seed=").Append(start.Seed.ToString(Inv))
-            .Append(" mouse=").Append(start.Held.MouseHeld ? '1' : '0')
-            .Append(" keys=").Append(List(start.Held.Keys.Select(k => k.ToString())))
-            .Append(" pointer=").Append(Point(start.Held.PointerPosition))
-            .Append(" held=").Append(start.Held.GameHeld ? '1' : '0')
-            .Append(" presses=").Append(List(start.Held.Presses))
-            .Append(" swallowed=").Append(List(start.Held.Swallowed.Select(k => k.ToString())))
-            .Append(" holdOff=").Append(start.Held.PressHoldOff.ToString("R", Inv)).Append('\n');
-        s.Append("result status=").Append(r.Status)
-            .Append(" stars=").Append(r.Stars.ToString(Inv))
-            .Append(" score=").Append(r.Score.ToString(Inv))
-            .Append(" flips=").Append(r.Flips.ToString(Inv))
-            .Append(" airTime=").Append(r.AirTime.ToString("R", Inv))
-            .Append(" landingDistance=").Append(r.LandingDistance is float d ? d.ToString("R", Inv) : "none").Append('\n');
-        s.Append("frames ").Append(a.Frames.FrameCount.ToString(Inv)).Append('\n');
-        for (int i = 0; i < a.Frames.FrameCount; i++)
-        {
-            s.Append(Inv, $"{a.Frames.FrameTime(i):R}"); // formatted in place: a win is written while the results show
-            foreach (var e in a.Frames.FrameEvents(i)) s.Append(' ').Append(Event(e));
-            s.Append('\n');
-        }
-        s.Append("end\n");
+        var s = Compose(a);
         string text = s.ToString();
-        if (s.Capacity <= KeptBuilderChars) _builder = s.Clear();
+        Keep(s);
         return text;
     }
 
-    // One builder per thread, kept between writes up to the size of a few minutes of frames.
+    /// <summary>
+    /// Hands the text of <paramref name="a"/> to <paramref name="use"/> without making a string of
+    /// it: the characters are those of a buffer kept for the next write, valid only during the call
+    /// (a win is stored while the results show).
+    /// </summary>
+    public static void Write<TState>(AttemptRecording a, TState state, ReadOnlySpanAction<char, TState> use)
+    {
+        var s = Compose(a);
+        try
+        {
+            use(Characters(s), state);
+        }
+        finally
+        {
+            Keep(s);
+        }
+    }
+
+    private static StringBuilder Compose(AttemptRecording a)
+    {
+        var s = Builder(64 + a.Frames.FrameCount * 24);
+        var start = a.Frames.Start;
+        var r = a.Result;
+        s.Append(Magic).Append(' ').Whole(FormatVersion).Append('\n');
+        s.Append("game ").Append(a.GameVersion).Append('\n');
+        s.Append("level ").Append(a.Level).Append(' ').Whole(a.BuildIndex).Append('\n');
+        s.Append("fingerprint ").Append(a.LevelFingerprint).Append('\n');
+        s.Append("start accumulator=");
+        RoundTrip(s, start.Accumulator);
+        s.Append(" seed=").Whole(start.Seed)
+            .Append(" mouse=").Append(start.Held.MouseHeld ? '1' : '0')
+            .Append(" keys=");
+        List(s, start.Held.Keys);
+        s.Append(" pointer=");
+        Point(s, start.Held.PointerPosition);
+        s.Append(" held=").Append(start.Held.GameHeld ? '1' : '0')
+            .Append(" presses=");
+        List(s, start.Held.Presses);
+        s.Append(" swallowed=");
+        List(s, start.Held.Swallowed);
+        s.Append(" holdOff=");
+        RoundTrip(s, start.Held.PressHoldOff);
+        s.Append('\n');
+        s.Append("result status=").Append(Enum.GetName(r.Status))
+            .Append(" stars=").Whole(r.Stars)
+            .Append(" score=").Whole(r.Score)
+            .Append(" flips=").Whole(r.Flips)
+            .Append(" airTime=");
+        RoundTrip(s, r.AirTime);
+        s.Append(" landingDistance=");
+        if (r.LandingDistance is float d) RoundTrip(s, d);
+        else s.Append("none");
+        s.Append('\n');
+        s.Append("frames ").Whole(a.Frames.FrameCount).Append('\n');
+        for (int i = 0; i < a.Frames.FrameCount; i++)
+        {
+            RoundTrip(s, a.Frames.FrameTime(i));
+            foreach (var e in a.Frames.FrameEvents(i))
+            {
+                s.Append(' ');
+                Event(s, e);
+            }
+            s.Append('\n');
+        }
+        s.Append("end\n");
+        return s;
+    }
+
+    // One builder per thread, kept between writes up to the size of a few minutes of frames, and
+    // the characters of a builder that grew in pieces.
     private const int KeptBuilderChars = 1 << 17;
 
     [ThreadStatic]
     private static StringBuilder? _builder;
+
+    [ThreadStatic]
+    private static char[]? _characters;
 
     private static StringBuilder Builder(int capacity)
     {
@@ -83,6 +127,83 @@ public static class ReplayFile
         _builder = null; // not shared with a write that starts inside this one
         s.EnsureCapacity(capacity);
         return s;
+    }
+
+    private static void Keep(StringBuilder s)
+    {
+        if (s.Capacity <= KeptBuilderChars) _builder = s.Clear();
+    }
+
+    private static ReadOnlySpan<char> Characters(StringBuilder s)
+    {
+        int chunks = 0;
+        ReadOnlyMemory<char> only = default;
+        foreach (var chunk in s.GetChunks())
+        {
+            only = chunk;
+            chunks++;
+        }
+        if (chunks <= 1) return only.Span;
+        if (_characters is null || _characters.Length < s.Length) _characters = new char[Math.Max(s.Length, s.Capacity)];
+        s.CopyTo(0, _characters, s.Length);
+        return _characters.AsSpan(0, s.Length);
+    }
+
+    // Numbers in the invariant culture, formatted in place; fractions in their shortest round-trip form.
+    private static StringBuilder Whole(this StringBuilder s, int v)
+    {
+        Span<char> chars = stackalloc char[12];
+        v.TryFormat(chars, out int n, default, Inv);
+        return s.Append(chars[..n]);
+    }
+
+    private static void RoundTrip(StringBuilder s, double v)
+    {
+        Span<char> chars = stackalloc char[32];
+        v.TryFormat(chars, out int n, "R", Inv);
+        s.Append(chars[..n]);
+    }
+
+    private static void RoundTrip(StringBuilder s, float v)
+    {
+        Span<char> chars = stackalloc char[32];
+        v.TryFormat(chars, out int n, "R", Inv);
+        s.Append(chars[..n]);
+    }
+
+    private static void List<T>(StringBuilder s, IReadOnlyList<T> items) where T : notnull
+    {
+        if (items.Count == 0) s.Append('-');
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i > 0) s.Append(',');
+            s.Append(items[i].ToString());
+        }
+    }
+
+    private static void Point(StringBuilder s, Vector2 p)
+    {
+        RoundTrip(s, p.X);
+        s.Append(',');
+        RoundTrip(s, p.Y);
+    }
+
+    private static void Event(StringBuilder s, InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown: s.Append("d@"); Point(s, e.Position); break;
+            case InputEventKind.PointerUp: s.Append("u@"); Point(s, e.Position); break;
+            case InputEventKind.PointerMove: s.Append("m@"); Point(s, e.Position); break;
+            case InputEventKind.KeyDown: s.Append("k+").Append(Enum.GetName(e.Key)); break;
+            case InputEventKind.KeyUp: s.Append("k-").Append(Enum.GetName(e.Key)); break;
+            case InputEventKind.PadDown: s.Append("p+").Append(Enum.GetName(e.Pad)); break;
+            case InputEventKind.PadUp: s.Append("p-").Append(Enum.GetName(e.Pad)); break;
+            case InputEventKind.Wheel: s.Append("w@"); RoundTrip(s, e.Position.Y); break;
+            case InputEventKind.FocusLost: s.Append("f-"); break;
+            case InputEventKind.FocusGained: s.Append("f+"); break;
+            default: throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "no such edge");
+        }
     }
 
     /// <summary>Reads a replay file from disk; the path is only ever opened as a file.</summary>
@@ -105,25 +226,6 @@ public static class ReplayFile
 
     /// <summary>Parses <paramref name="text"/>; <paramref name="source"/> names it in errors.</summary>
     public static AttemptRecording Read(string text, string source) => new Reader(text, source).Read();
-
-    private static string List(IEnumerable<string> items) => string.Join(',', items) is { Length: > 0 } s ? s : "-";
-
-    private static string Point(Vector2 p) => p.X.ToString("R", Inv) + "," + p.Y.ToString("R", Inv);
-
-    private static string Event(InputEvent e) => e.Kind switch
-    {
-        InputEventKind.PointerDown => "d@" + Point(e.Position),
-        InputEventKind.PointerUp => "u@" + Point(e.Position),
-        InputEventKind.PointerMove => "m@" + Point(e.Position),
-        InputEventKind.KeyDown => "k+" + e.Key,
-        InputEventKind.KeyUp => "k-" + e.Key,
-        InputEventKind.PadDown => "p+" + e.Pad,
-        InputEventKind.PadUp => "p-" + e.Pad,
-        InputEventKind.Wheel => "w@" + e.Position.Y.ToString("R", Inv),
-        InputEventKind.FocusLost => "f-",
-        InputEventKind.FocusGained => "f+",
-        _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "no such edge"),
-    };
 
     private sealed class Reader(string text, string source)
     {

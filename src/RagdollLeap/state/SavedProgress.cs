@@ -57,6 +57,8 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
 
     public void SetString(string key, string value) => store.SetString(key, value);
 
+    public void SetString(string key, ReadOnlySpan<char> value) => store.SetString(key, value);
+
     public IReadOnlyList<KeyValuePair<string, object>> All() => store.All();
 
     public void Clear()

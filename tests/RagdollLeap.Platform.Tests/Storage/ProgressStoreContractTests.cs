@@ -51,6 +51,29 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
+    public void A_text_given_as_characters_of_a_reused_buffer_is_stored_as_that_text_and_survives_reopening(string kind)
+    {
+        var store = Make(kind);
+        string big = string.Concat(Enumerable.Range(0, 300).Select(i => $"0.0166{i} d@1,{i}\n")) + "é ü 🙂 end\n";
+        char[] buffer = new char[big.Length + 100];
+        big.CopyTo(buffer);
+        store.SetString("bestAttempt.level01", buffer.AsSpan(0, big.Length));
+        Array.Fill(buffer, 'x');
+        "short".CopyTo(buffer);
+        store.SetString("bestAttempt.level02", buffer.AsSpan(0, 5));
+
+        Assert.Equal(big, store.GetString("bestAttempt.level01"));
+        Assert.Equal("short", store.GetString("bestAttempt.level02"));
+        if (kind == "memory") return;
+        ((IDisposable)store).Dispose();
+        var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        _opened.Add(reopened);
+        Assert.Equal(big, reopened.GetString("bestAttempt.level01"));
+        Assert.Equal("short", reopened.GetString("bestAttempt.level02"));
+        Assert.Equal(2, reopened.All().Count(p => p.Value is string));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
     public void A_value_reads_only_as_its_own_kind(string kind)
     {
         var store = Make(kind);

@@ -1,0 +1,87 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace RagdollLeap.Platform.Storage;
+
+/// <summary>
+/// The store's own writes on the game thread as SQLite statements prepared once: begin, the upsert
+/// of one key, the identity stamp, commit. The key and value are bound as UTF-8 from buffers kept
+/// between writes, so a write makes no strings, commands or readers (Microsoft.Data.Sqlite binds
+/// text only from a string and makes a reader for every command it runs). Same transaction, same
+/// stamp and same locking as <see cref="SqliteProgressStore.Commit"/>, which other writes still use.
+/// </summary>
+internal sealed class PreparedWrite : IDisposable
+{
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _set;
+    private readonly sqlite3_stmt _stamp;
+    private readonly sqlite3_stmt _commit;
+    private byte[] _key = new byte[64];
+    private byte[] _text = new byte[256];
+
+    public PreparedWrite(SqliteConnection connection, int identity)
+    {
+        _db = connection.Handle!;
+        _begin = Prepare("BEGIN IMMEDIATE;");
+        _set = Prepare("INSERT INTO progress (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value;");
+        _stamp = Prepare($"PRAGMA user_version = {identity};");
+        _commit = Prepare("COMMIT;");
+    }
+
+    public void Commit(string key, long value) => Commit(key, default, value, isText: false);
+
+    public void Commit(string key, ReadOnlySpan<char> text) => Commit(key, text, 0, isText: true);
+
+    private void Commit(string key, ReadOnlySpan<char> text, long number, bool isText)
+    {
+        Run(_begin);
+        try
+        {
+            Check(raw.sqlite3_bind_text(_set, 1, Utf8(key, ref _key)));
+            Check(isText ? raw.sqlite3_bind_text(_set, 2, Utf8(text, ref _text)) : raw.sqlite3_bind_int64(_set, 2, number));
+            Run(_set);
+            Run(_stamp);
+            Run(_commit);
+        }
+        catch
+        {
+            if (raw.sqlite3_get_autocommit(_db) == 0) raw.sqlite3_exec(_db, "ROLLBACK;");
+            throw;
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> chars, ref byte[] buffer)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(chars.Length);
+        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        return buffer.AsSpan(0, Encoding.UTF8.GetBytes(chars, buffer));
+    }
+
+    private void Run(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _db);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+        return statement;
+    }
+
+    public void Dispose()
+    {
+        _begin.Dispose();
+        _set.Dispose();
+        _stamp.Dispose();
+        _commit.Dispose();
+    }
+}
