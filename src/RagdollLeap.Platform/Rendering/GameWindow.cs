@@ -25,6 +25,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
     private readonly Action<Behaviour> _onGui;
     private readonly List<IOverlay> _overlays = [];
     private long _framesDrawn;
+    private readonly TaskCompletionSource _firstFrameShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long _captureFrame = -1;
 
     /// <summary>Opens the window. Call <see cref="DisplayCheck.Problem()"/> first: without a display raylib crashes the process.</summary>
@@ -50,7 +51,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         var raster = font.Result;
         StartupTrace.Mark("font rasterised (waited)");
         _fonts = new FontLibrary(log, raster);
-        StartupTrace.Mark("font uploaded");
+        if (StartupTrace.Enabled) StartupTrace.Mark($"font uploaded ({_fonts.Font.Texture.Width}x{_fonts.Font.Texture.Height}, {_fonts.Font.Texture.Mipmaps} levels)");
         _lighting = new LightingShader();
         if (!_lighting.IsValid) log.Warning("Lighting shader unavailable; shapes are drawn in flat colours.");
         StartupTrace.Mark("lighting shader");
@@ -105,6 +106,9 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         return false;
     }
 
+    /// <summary>Completes once the first frame is on screen (or the window closed without one): work that can wait for it waits.</summary>
+    public Task FirstFrameShown => _firstFrameShown.Task;
+
     /// <summary>The window's pointer and keys as an input source.</summary>
     public IInputSource Input => _input;
 
@@ -148,7 +152,11 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         _framesDrawn++;
         if (_framesDrawn == _captureFrame) SaveScreenshot(engine.Log);
         Raylib.EndDrawing();
-        if (first) StartupTrace.Mark("first frame drawn");
+        if (first)
+        {
+            StartupTrace.Mark("first frame drawn");
+            _firstFrameShown.TrySetResult();
+        }
         _input.Capture(); // EndDrawing polled events; keep its key presses before the next poll clears them
         UpdateSize(engine);
     }
@@ -192,6 +200,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
 
     public void Dispose()
     {
+        _firstFrameShown.TrySetResult();
         _taps?.Dispose();
         _meshes.Dispose();
         _lighting.Dispose();

@@ -127,6 +127,7 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
         using var window = new GameWindow(settings, engine.Log);
         StartupTrace.Mark("window ready");
+        replay.LevelFingerprint.HoldPreparesUntil(window.FirstFrameShown);
         engine.Input.Source = script is null ? window.Input : new CombinedInput(window.Input, script);
         engine.Audio = RaylibAudio.Open(engine.Log);
         if (engine.Audio is not Platform.Audio.SilentAudio) content.Sounds.Prepare();

@@ -18,6 +18,14 @@ public static class LevelFingerprint
     private static readonly ConcurrentDictionary<LevelSpec, Lazy<string>> Known = new(ReferenceEqualityComparer.Instance);
     private static readonly ConcurrentDictionary<Lazy<string>, bool> Started = new(ReferenceEqualityComparer.Instance);
 
+    // Loading that library while a window draws its first frame holds the dynamic loader's lock that
+    // the frame's first calls into raylib and the GL driver wait on, so a window holds the work back
+    // until its first frame is on screen.
+    private static Task _mayStart = Task.CompletedTask;
+
+    /// <summary>Work started by <see cref="Prepare"/> from now on waits for <paramref name="signal"/> (a window's first frame shown).</summary>
+    public static void HoldPreparesUntil(Task signal) => _mayStart = signal;
+
     /// <summary>16 hex digits of a SHA-256 over every value of the level.</summary>
     public static string Of(LevelSpec level) => Entry(level).Value;
 
@@ -28,7 +36,12 @@ public static class LevelFingerprint
         if (entry.IsValueCreated || !Started.TryAdd(entry, true)) return;
         // A thread of its own, not the pool's: starting the pool costs the level's build about 2 ms
         // in a headless run, where nothing else uses it.
-        new Thread(() => Fill(entry)) { IsBackground = true, Name = "level fingerprint" }.Start();
+        var mayStart = _mayStart;
+        new Thread(() =>
+        {
+            mayStart.Wait();
+            Fill(entry);
+        }) { IsBackground = true, Name = "level fingerprint" }.Start();
     }
 
     // A failure stays in the entry and is thrown again where the fingerprint is read.
