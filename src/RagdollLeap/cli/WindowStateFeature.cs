@@ -1,5 +1,6 @@
 using System.CommandLine;
 using RagdollLeap.Platform.Rendering;
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.state;
 
 namespace RagdollLeap.cli;
@@ -30,11 +31,17 @@ public sealed class WindowStateFeature : ICliFeature
         if (run.Options.Screenshot is not null || run.Engine.Window is not GameWindow window) return exitCode;
         var g = window.Geometry;
         var store = run.Engine.Store;
-        store.SetInt(ProgressKeys.WindowWidth, g.Width);
-        store.SetInt(ProgressKeys.WindowHeight, g.Height);
-        store.SetInt(ProgressKeys.WindowX, g.X);
-        store.SetInt(ProgressKeys.WindowY, g.Y);
-        store.SetInt(ProgressKeys.Fullscreen, g.Fullscreen ? 1 : 0);
+        Keep(store, ProgressKeys.WindowWidth, g.Width);
+        Keep(store, ProgressKeys.WindowHeight, g.Height);
+        Keep(store, ProgressKeys.WindowX, g.X);
+        Keep(store, ProgressKeys.WindowY, g.Y);
+        Keep(store, ProgressKeys.Fullscreen, g.Fullscreen ? 1 : 0);
         return exitCode;
+    }
+
+    // Most runs close the window as they opened it: each write is a synced commit, so only a change is written.
+    private static void Keep(IProgressStore store, string key, int value)
+    {
+        if (store.ReadInt(key) is not { State: StoredIntState.Valid } stored || stored.Value != value) store.SetInt(key, value);
     }
 }
