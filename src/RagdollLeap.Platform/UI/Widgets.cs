@@ -152,7 +152,9 @@ public sealed class Button : Component
 
     internal void PlayClickSound()
     {
-        if (ClickSound is { } clip) GameObject.Scene.Engine.Audio.Play(clip, ClickVolume, 1f);
+        // A replay shows the attempt: the clicks it replays (its pause and resume) act but are not heard again.
+        var engine = GameObject.Scene.Engine;
+        if (ClickSound is { } clip && !engine.Playback.IsPlaying) engine.Audio.Play(clip, ClickVolume, 1f);
     }
 
     // One pointer handler for every loaded scene lives in the keep-alive scene, which never unloads,

@@ -68,6 +68,22 @@ public class ButtonClickSoundTests
     }
 
     [Fact]
+    public void A_click_replayed_from_a_recording_acts_but_is_not_heard_again()
+    {
+        var (engine, _, audio, clicks) = Scene("down@0.1:270,480 up@0.2:270,480");
+        engine.Recorder.Begin();
+        Run(engine);
+        var recording = engine.Recorder.End()!;
+
+        engine.Scenes.LoadImmediately(0);
+        engine.Playback.Start(recording);
+        engine.Playback.RunToEnd();
+
+        Assert.Equal(2, clicks.Count); // the click acts in the replay as it did live (a pause button pauses)
+        Assert.Single(audio.Played);
+    }
+
+    [Fact]
     public void Clicking_from_code_sounds_too_but_a_disabled_button_stays_silent()
     {
         var (engine, button, audio, _) = Scene("");
