@@ -27,6 +27,22 @@ public static class BestAttempts
         }
     }
 
+    /// <summary>The stored best's level data and outcome, checked whole as <see cref="Load"/> checks it, its frames not kept.</summary>
+    private static (string Level, string LevelFingerprint, AttemptOutcome Result)? StoredBest(IProgressStore store, EngineLog log, string level)
+    {
+        string? text = store.GetString(KeyOf(level));
+        if (text is null) return null;
+        try
+        {
+            return ReplayFile.ReadSummary(text, $"the best attempt of {level}");
+        }
+        catch (ReplayFileException ex)
+        {
+            log.Warning($"{ex.Message}; it is ignored");
+            return null;
+        }
+    }
+
     /// <summary>
     /// Keeps <paramref name="attempt"/> when it won and beats the stored one (or the stored one is
     /// unreadable or from the level's data before a change). True when it was stored.
@@ -34,8 +50,8 @@ public static class BestAttempts
     public static bool Offer(IProgressStore store, EngineLog log, AttemptRecording attempt)
     {
         if (!attempt.Result.Won) return false;
-        var best = Load(store, log, attempt.Level);
-        if (best is not null && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score) return false;
+        if (StoredBest(store, log, attempt.Level) is { } best && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score)
+            return false;
         try
         {
             // The text goes to the store from the writer's own buffer, never as a string of its own.

@@ -227,10 +227,22 @@ public static class ReplayFile
     /// <summary>Parses <paramref name="text"/>; <paramref name="source"/> names it in errors.</summary>
     public static AttemptRecording Read(string text, string source) => new Reader(text, source).Read();
 
-    private sealed class Reader(string text, string source)
+    /// <summary>
+    /// The level, its data's fingerprint and the outcome of the replay in <paramref name="text"/>,
+    /// every line checked as <see cref="Read"/> checks it but the frames not kept (what a new best
+    /// attempt is compared with).
+    /// </summary>
+    public static (string Level, string LevelFingerprint, AttemptOutcome Result) ReadSummary(string text, string source)
     {
-        private readonly string[] _lines = text.Split('\n');
-        private int _next;
+        var r = new Reader(text, source, keepFrames: false).Read();
+        return (r.Level, r.LevelFingerprint, r.Result);
+    }
+
+    // Lines are read in place from the text, and frame lines parsed as spans: a stored best attempt
+    // is read on every win that may beat it.
+    private sealed class Reader(string text, string source, bool keepFrames = true)
+    {
+        private int _pos;
         private int _lineNo;
 
         public AttemptRecording Read()
@@ -272,18 +284,20 @@ public static class ReplayFile
             if (!int.TryParse(framesText, NumberStyles.None, Inv, out int frameCount)) throw FailLine("'frames' needs a count");
             if (frameCount > MaxFrames) throw FailLine($"{frameCount} frames is more than a replay holds ({MaxFrames})");
 
-            var frames = new FrameRecording(recordingStart, Math.Max(1, frameCount));
+            var frames = keepFrames ? new FrameRecording(recordingStart, Math.Max(1, frameCount)) : new FrameRecording(recordingStart, 1, 1);
             var events = new List<InputEvent>();
             for (int i = 0; i < frameCount; i++)
             {
-                string? line = NextLine();
-                if (line is null || line == "end") throw Fail($"is truncated: {i} of {frameCount} frames");
+                if (!NextLineSpan(out var line) || line.SequenceEqual("end")) throw Fail($"is truncated: {i} of {frameCount} frames");
                 events.Clear();
-                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                double time = Finite(parts[0], "frame time", 0, MaxFrameTime);
-                if (parts.Length - 1 > MaxEventsPerFrame) throw FailLine("too many edges in one frame");
-                for (int p = 1; p < parts.Length; p++) events.Add(ParseEvent(parts[p]));
-                frames.AddFrame(time, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
+                var rest = line;
+                NextToken(ref rest, out var timeText);
+                double time = Finite(timeText, "frame time", 0, MaxFrameTime);
+                int edges = 0;
+                for (var count = rest; NextToken(ref count, out _);) edges++;
+                if (edges > MaxEventsPerFrame) throw FailLine("too many edges in one frame");
+                while (NextToken(ref rest, out var token)) events.Add(ParseEvent(token));
+                if (keepFrames) frames.AddFrame(time, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
             }
             string? last = NextLine();
             if (last is null) throw Fail("is truncated: no 'end' after the frames");
@@ -292,17 +306,33 @@ public static class ReplayFile
             return new AttemptRecording(level[0], buildIndex, game, fingerprint, frames, result);
         }
 
-        private string? NextLine()
+        private string? NextLine() => NextLineSpan(out var line) ? line.ToString() : null;
+
+        private bool NextLineSpan(out ReadOnlySpan<char> line)
         {
-            while (_next < _lines.Length)
+            while (_pos < text.Length)
             {
-                string line = _lines[_next++].TrimEnd('\r');
-                _lineNo = _next;
-                if (line.Length == 0 && _next == _lines.Length) return null; // the final newline
+                int newline = text.IndexOf('\n', _pos);
+                int end = newline < 0 ? text.Length : newline;
+                line = text.AsSpan(_pos, end - _pos).TrimEnd('\r');
+                _pos = newline < 0 ? text.Length : newline + 1;
+                _lineNo++;
+                if (line.Length == 0 && newline < 0) break; // what follows the final newline
                 if (line.StartsWith('#')) continue;
-                return line;
+                return true;
             }
-            return null;
+            line = default;
+            return false;
+        }
+
+        /// <summary>The next word of <paramref name="rest"/> (words are separated by spaces); false when none is left.</summary>
+        private static bool NextToken(ref ReadOnlySpan<char> rest, out ReadOnlySpan<char> token)
+        {
+            rest = rest.TrimStart(' ');
+            int space = rest.IndexOf(' ');
+            token = space < 0 ? rest : rest[..space];
+            rest = space < 0 ? default : rest[space..];
+            return token.Length > 0;
         }
 
         private string Field(string name)
@@ -331,7 +361,7 @@ public static class ReplayFile
             return found;
         }
 
-        private InputEvent ParseEvent(string token)
+        private InputEvent ParseEvent(ReadOnlySpan<char> token)
         {
             if (token.Length >= 2 && token[0] == 'p' && token[1] is '+' or '-')
             {
@@ -346,7 +376,7 @@ public static class ReplayFile
             }
             if (token is "f-" or "f+") return new InputEvent(token[1] == '-' ? InputEventKind.FocusLost : InputEventKind.FocusGained);
             if (token.Length < 3 || token[1] != '@') throw FailLine($"'{Clip(token)}' is not an edge");
-            string arg = token[2..];
+            var arg = token[2..];
             return token[0] switch
             {
                 'd' => new InputEvent(InputEventKind.PointerDown, Position: ParsePoint(arg, token)),
@@ -357,20 +387,20 @@ public static class ReplayFile
             };
         }
 
-        private Key ParseKey(string name)
+        private Key ParseKey(ReadOnlySpan<char> name)
         {
             if (!IsName(name) || !Enum.TryParse(name, out Key key) || !Enum.IsDefined(key) || key == Key.None)
                 throw FailLine($"'{Clip(name)}' is no key");
             return key;
         }
 
-        private Key[] Keys(string list) => list == "-" ? [] : list.Split(',').Select(ParseKey).ToArray();
+        private Key[] Keys(string list) => list == "-" ? [] : list.Split(',').Select(k => ParseKey(k)).ToArray();
 
-        private Vector2 ParsePoint(string text, string what)
+        private Vector2 ParsePoint(ReadOnlySpan<char> text, ReadOnlySpan<char> what)
         {
-            var xy = text.Split(',');
-            if (xy.Length != 2) throw FailLine($"'{Clip(what)}' needs x,y");
-            return new Vector2((float)Finite(xy[0], what, -1e6, 1e6), (float)Finite(xy[1], what, -1e6, 1e6));
+            int comma = text.IndexOf(',');
+            if (comma < 0 || text[(comma + 1)..].Contains(',')) throw FailLine($"'{Clip(what)}' needs x,y");
+            return new Vector2((float)Finite(text[..comma], what, -1e6, 1e6), (float)Finite(text[(comma + 1)..], what, -1e6, 1e6));
         }
 
         private bool Flag(string text, string what) => text switch
@@ -383,25 +413,32 @@ public static class ReplayFile
         private int Int(string text, string what) =>
             int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v) ? v : throw FailLine($"'{Clip(what)}' is not a whole number");
 
-        private double Finite(string text, string what, double min, double max) =>
+        private double Finite(ReadOnlySpan<char> text, ReadOnlySpan<char> what, double min, double max) =>
             double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && v >= min && v <= max
                 ? v
                 : throw FailLine($"'{Clip(what)}' value '{Clip(text)}' is not a number from {min.ToString(Inv)} to {max.ToString(Inv)}");
 
-        private static bool IsName(string s) => s.Length is > 0 and <= 40 && s.All(char.IsAsciiLetterOrDigit);
+        private static bool IsName(ReadOnlySpan<char> s)
+        {
+            if (s.Length is 0 or > 40) return false;
+            foreach (char c in s)
+                if (!char.IsAsciiLetterOrDigit(c)) return false;
+            return true;
+        }
 
         /// <summary>A piece of the file as it may appear in a message: short, and no control characters.</summary>
-        private static string Clip(string s)
+        private static string Clip(ReadOnlySpan<char> s)
         {
-            string shown = new(s.Take(24).Select(c => char.IsControl(c) ? '?' : c).ToArray());
-            return s.Length <= 24 ? shown : shown + "…";
+            var shown = new char[Math.Min(s.Length, 24)];
+            for (int i = 0; i < shown.Length; i++) shown[i] = char.IsControl(s[i]) ? '?' : s[i];
+            return s.Length <= 24 ? new string(shown) : new string(shown) + "…";
         }
 
         private ReplayFileException Fail(string what) => new($"{source}: {what}");
 
         // A fault on a last line that has no line end is a file cut short, whatever the fault looks like.
         private ReplayFileException FailLine(string what) =>
-            _next == _lines.Length && !text.EndsWith('\n')
+            _pos == text.Length && !text.EndsWith('\n')
                 ? new($"{source}: is truncated at line {_lineNo}")
                 : new($"{source}: line {_lineNo}: {what}");
     }

@@ -103,6 +103,7 @@ public class ReplayFileTests
             { good.Replace("frames 3", "frames 999999999"), "more than a replay holds" },
             { good.Replace("frames 3", "frames 2"), "holds more frames than the 2 it declares" },
             { good.Replace("0.35", "abc"), "line 10: 'frame time' value 'abc'" },
+            { Line(9, ""), "line 10: 'frame time' value ''" },
             { good.Replace("0.35", "-0.1"), "'frame time' value '-0.1' is not a number from 0 to 10" },
             { good.Replace("0.35", "NaN"), "'frame time' value 'NaN'" },
             { good.Replace("k-P", "z@1,2"), "line 10: 'z@1,2' is not an edge" },
@@ -120,6 +121,8 @@ public class ReplayFileTests
     public void A_damaged_file_is_one_line_naming_the_fault(string text, string fault)
     {
         var ex = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(text, "friend.replay"));
+        // What a new best attempt is compared with is checked just as whole.
+        Assert.Equal(ex.Message, Assert.Throws<ReplayFileException>(() => ReplayFile.ReadSummary(text, "friend.replay")).Message);
         Assert.StartsWith("friend.replay: ", ex.Message);
         Assert.Contains(fault, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
