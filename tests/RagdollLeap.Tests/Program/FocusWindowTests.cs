@@ -8,7 +8,7 @@ namespace RagdollLeap.Tests.Program;
 public class FocusWindowTests
 {
     // Runs inside xvfb-run: $0 is the game, "$@" its options. Once the level has run a while, a
-    // second program's window (xmessage) is given the focus.
+    // second program's window (xmessage) is given the focus; GAMELOG is the game's log file.
     private const string Script = """
         set -u
         "$0" "$@" & game=$!
@@ -19,7 +19,8 @@ public class FocusWindowTests
         owid=$(timeout 10 xdotool search --sync --name '^xmessage$' | head -1)
         if [ -z "$owid" ]; then echo "the other window never appeared" >&2; kill $game $other; exit 91; fi
         xdotool windowfocus --sync "$owid"
-        sleep 1
+        # A loaded machine may take a while to run the game's next frames: wait for the pause, 20 s at most.
+        for i in $(seq 200); do grep -q "the level is paused" "GAMELOG" && break; sleep 0.1; done
         kill -TERM $game; wait $game; rc=$?
         kill $other
         if [ $rc -ne 0 ] && [ $rc -ne 143 ]; then exit $rc; fi
@@ -42,7 +43,7 @@ public class FocusWindowTests
         var r = GameProcess.Run(
             ["--scene", "level01", "--log-input", "--data-dir", dir, "--seed", "1"],
             wrapper: WindowHost.XvfbRun,
-            wrapperArgs: [.. WindowHost.XvfbArgs(), "bash", "-c", Script]);
+            wrapperArgs: [.. WindowHost.XvfbArgs(), "bash", "-c", Script.Replace("GAMELOG", Path.Combine(dir, "game.log"))]);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         string log = File.ReadAllText(Path.Combine(dir, "game.log"));
