@@ -11,7 +11,7 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Jumper;
 
 /// <summary>
-/// A small test level at slot 0 (build index 2): level01's 3 m platform, the goal where level01's
+/// A small test level at slot 0 (build index 2): level01's platform, the goal where level01's
 /// stored gesture lands, bands 0.6 / 1.2 / 2.0, no hazards unless a test adds some.
 /// </summary>
 internal static class LevelFixture
@@ -31,8 +31,11 @@ internal static class LevelFixture
         return game.Jumper().JudgedDistance ?? throw new InvalidOperationException($"level01's stored gesture \"{OneTurnGesture}\" no longer lands upright");
     });
 
+    /// <summary>level01's platform as installed: its stored gesture is solved for that height.</summary>
+    private static readonly PlatformSpec Platform = LevelData.Default.Slots[0].Level!.Platform;
+
     public static LevelSpec Level(float? goalZ = null, IReadOnlyList<HazardSpec>? hazards = null, IReadOnlyList<BoxSpec>? bumpers = null) => new(
-        new PlatformSpec("board", 3f, 1.6f, 2f, 0.3f),
+        Platform,
         goalZ ?? OneTurnLandingZ,
         14f,
         new BandSpec(0.6f, 1.2f, 2.0f),

@@ -19,7 +19,7 @@ public class ForgivenessFloorTests
 
     /// <summary>
     /// Least share of the noisy copies that must win, by chapter: ten points under the chapter's
-    /// aim (85, 75, 65, 55 %); the weakest level of each chapter wins 16, 15, 13 and 10 of the 20.
+    /// aim (85, 75, 65, 55 %); the weakest level of each chapter wins 18, 15, 13 and 10 of the 20.
     /// </summary>
     private static readonly double[] ChapterFloor = [0.75, 0.65, 0.55, 0.45];
 

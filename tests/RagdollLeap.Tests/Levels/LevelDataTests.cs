@@ -48,7 +48,7 @@ public class LevelDataTests
         { "a platform that ends behind the feet", j => Level(j, 3)["platform"]!["edgeZ"] = -0.2, "level04: platform.edgeZ -0.2 must be above 0" },
         { "a goal behind the platform edge", j => Level(j, 4)["goalZ"] = 0.2, "level05: goalZ 0.2 must lie beyond the platform edge at 0.3" },
         { "a goal beyond the landing ground", j => Level(j, 4)["goalZ"] = 30, "level05: goalZ 30 must lie on the landing ground, which ends at 14" },
-        { "a hazard where the jumper stands", j => Level(j, 0)["hazards"] = Hazard("bar", 0, 4, 0), "level01: hazards[0].position [0, 4, 0] puts the hazard where the jumper stands" },
+        { "a hazard where the jumper stands", j => Level(j, 0)["hazards"] = Hazard("bar", 0, 2.5f, 0), "level01: hazards[0].position [0, 2.5, 0] puts the hazard where the jumper stands" },
         { "a hazard of an unknown kind", j => Level(j, 0)["hazards"] = Hazard("spikes", 0, 1, 5), "level01: hazards[0].kind is \"spikes\"; expected bar, wall or overhang" },
         { "a level in a chapter-run slot", j => j["levels"]![6] = Level(j, 0).DeepClone().Also(n => n["name"] = "chapterRun1"), "chapterRun1: chapterRun must be true" },
         { "a sixth level not marked last", j => Level(j, 5)["lastLevelInChapter"] = false, "level06: lastLevelInChapter must be true in a chapter's sixth level" },
