@@ -31,9 +31,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly EngineLog _log;
-    private readonly SqliteCommand _get;
     private readonly SqliteCommand _set;
-    private readonly SqliteCommand _has;
+    private readonly PreparedRead _read;
     private readonly PreparedWrite _write;
     private readonly PendingWriteQueue _pending;
     private int _failedWrites;
@@ -59,8 +58,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
                 Execute(_connection, $"PRAGMA busy_timeout = {ForegroundWaitMs};");
                 return 0;
             });
-            _get = Prepare("SELECT value FROM progress WHERE key = $key;", "$key");
-            _has = Prepare("SELECT 1 FROM progress WHERE key = $key;", "$key");
+            _read = new PreparedRead(_connection);
             _set = Prepare(
                 "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
                 "$key", "$value");
@@ -88,13 +86,13 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     internal long SynchronousMode => (long)Scalar(_connection, "PRAGMA synchronous;")!;
 
     public bool HasKey(string key) =>
-        _pending.Lookup(key, out object? value) ? value is not null : Guard("read", key, false, () => Run(_has, key, null, c => c.ExecuteScalar()) is not null);
+        _pending.Lookup(key, out object? value) ? value is not null : Has(key);
 
     public int GetInt(string key) => ReadInt(key) is { State: StoredIntState.Valid, Value: var v } ? v : 0;
 
     public StoredInt ReadInt(string key)
     {
-        object? value = _pending.Lookup(key, out object? pending) ? pending : Guard("read", key, null, () => Run(_get, key, null, c => c.ExecuteScalar()));
+        object? value = _pending.Lookup(key, out object? pending) ? pending : Stored(key);
         return value switch
         {
             null => StoredInt.Missing,
@@ -107,7 +105,34 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public void SetInt(string key, int value) => Write(key, value);
 
     public string? GetString(string key) =>
-        (_pending.Lookup(key, out object? value) ? value : Guard("read", key, null, () => Run(_get, key, null, c => c.ExecuteScalar()))) as string;
+        (_pending.Lookup(key, out object? value) ? value : Stored(key)) as string;
+
+    // A failed read is logged and reads as missing, so a bad moment never stops the game.
+    private bool Has(string key)
+    {
+        try
+        {
+            return _read.Has(key);
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
+            return false;
+        }
+    }
+
+    private object? Stored(string key)
+    {
+        try
+        {
+            return _read.Get(key);
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
+            return null;
+        }
+    }
 
     public void SetString(string key, string value)
     {
@@ -155,9 +180,8 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     {
         _pending.Dispose();
         _write.Dispose();
-        _get.Dispose();
+        _read.Dispose();
         _set.Dispose();
-        _has.Dispose();
         _connection.Dispose();
     }
 
@@ -314,13 +338,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         command.CommandText = sql;
         foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
         return command;
-    }
-
-    private static T Run<T>(SqliteCommand command, string key, object? value, Func<SqliteCommand, T> run)
-    {
-        command.Parameters[0].Value = key;
-        if (value is not null) command.Parameters[1].Value = value;
-        return run(command);
     }
 
     private static void Execute(SqliteConnection connection, string sql)
