@@ -113,7 +113,7 @@ public sealed class Engine : IDisposable
         ForEachBehaviour(LateUpdateCall, "LateUpdate", BehaviourHandlers.LateUpdate);
         if (draw) Renderer?.DrawFrame(this);
         Sequences.ResumeEndOfFrame();
-        Scenes.ApplyPendingLoad();
+        Scenes.ApplyPendingLoad(duringRun: true);
         Scenes.CompactIfNeeded();
     }
 

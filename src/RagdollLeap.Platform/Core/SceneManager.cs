@@ -101,13 +101,13 @@ public sealed class SceneManager
     public void LoadImmediately(int buildIndex)
     {
         LoadScene(buildIndex);
-        ApplyPendingLoad();
+        ApplyPendingLoad(duringRun: false);
     }
 
     public void LoadImmediately(string name)
     {
         LoadScene(name);
-        ApplyPendingLoad();
+        ApplyPendingLoad(duringRun: false);
     }
 
     public void KeepAlive(GameObject go)
@@ -135,7 +135,11 @@ public sealed class SceneManager
     /// <summary>The active scene and the keep-alive scene (a cached array: the frame loop walks it without allocating).</summary>
     internal Scene[] LoadedScenes() => _loaded;
 
-    internal void ApplyPendingLoad()
+    /// <summary>
+    /// Loads the scene asked for, if any. <paramref name="duringRun"/>: at the end of a frame of a
+    /// running game, whose player saw the scene before; its presses still on their way are not the new scene's.
+    /// </summary>
+    internal void ApplyPendingLoad(bool duringRun)
     {
         if (_pendingLoad is not int index) return;
         _pendingLoad = null;
@@ -163,6 +167,7 @@ public sealed class SceneManager
         {
             IsLoading = false;
         }
+        if (duringRun) Engine.Input.HoldOffSceneStart();
         // A recording or a replay asked for by the new scene starts here, after every creation.
         Engine.Recorder.AfterSceneLoad();
         Engine.Playback.AfterSceneLoad();

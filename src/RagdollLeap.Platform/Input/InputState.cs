@@ -30,7 +30,9 @@ public interface IInputCapture
 /// After the interface clicks a button, the game's pointer takes no new press for
 /// <see cref="DoubleClickSeconds"/> of real time (<see cref="HoldOffPresses"/>): the second press of
 /// a double click belongs to the interface, also when the click changed the scene or hid the button,
-/// so it never reaches what appears under the pointer. Such a press is ignored until released.
+/// so it never reaches what appears under the pointer. Likewise the presses that reach a scene loaded
+/// in a running game in its first frame (<see cref="HoldOffSceneStart"/>): they were made before it
+/// showed. Such a press is ignored until released.
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -115,6 +117,13 @@ public sealed class InputState
         _pressHoldOff = Math.Max(_pressHoldOff, realSeconds);
         _holdingOff = true;
     }
+
+    /// <summary>
+    /// A scene has just been loaded in a running game: the presses its first frame brings were made
+    /// before it was ever shown (while the scene before it was on screen, or during the load), so the
+    /// game's pointer does not take them.
+    /// </summary>
+    public void HoldOffSceneStart() => _pressHoldOff = Math.Max(_pressHoldOff, double.Epsilon);
 
     internal ReadOnlySpan<InputEvent> EventSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_events);
 

@@ -53,6 +53,20 @@ public class InputTests
     }
 
     [Fact]
+    public void A_press_reaching_a_scene_loaded_during_play_in_its_first_frame_was_made_before_it_showed_and_is_not_the_games()
+    {
+        PointerLog? log = null;
+        using var engine = TestEngine.Create(("menu", _ => { }), ("level", s => log = s.CreateObject("p").AddComponent<PointerLog>()));
+        engine.Input.Source = ScriptedInput.Parse("down@0.02 up@0.1 down@0.2 up@0.25");
+        engine.Scenes.LoadImmediately(0);
+        engine.Scenes.LoadScene(1);
+        engine.Frames(1); // the level loads at the end of this frame; the press at 0.02 s reaches its first one
+        engine.Frames(20);
+        Assert.Equal(1, log!.Frames.Count(f => f.StartsWith('D'))); // only the fresh press at 0.2 s
+        Assert.DoesNotContain("-H-", log.Frames.Take(5));
+    }
+
+    [Fact]
     public void A_focus_loss_is_an_edge_of_its_frame_and_the_focus_stays_lost_until_it_comes_back()
     {
         using var engine = TestEngine.Create(("s", _ => { }));

@@ -68,6 +68,17 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void The_first_frame_hold_off_of_a_level_opened_from_a_menu_reads_back_exactly()
+    {
+        var a = Sample();
+        var start = a.Frames.Start with { Held = a.Frames.Start.Held with { PressHoldOff = double.Epsilon } };
+        var frames = new FrameRecording(start);
+        frames.AddFrame(1.0 / 60.0, []);
+        var read = ReplayFile.Read(ReplayFile.Write(a with { Frames = frames }), "menu.replay");
+        Assert.Equal(double.Epsilon, read.Frames.Start.Held.PressHoldOff);
+    }
+
+    [Fact]
     public void A_format_1_file_from_before_the_press_hold_off_reads_as_having_none()
     {
         string v1 = ReplayFile.Write(Sample()).Replace("replay 2\n", "replay 1\n").Replace(" holdOff=0.125", "");
