@@ -41,6 +41,7 @@ public static class AllocationProbe
             long bytes = Play(engine, perFrame ? frames : null);
             Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames ({first} B the engine's first attempt)");
             foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
+            if (perFrame) Console.WriteLine($"       the engine's first attempt: {string.Join(", ", firstFrames.Select(f => $"frame {f.Item1} {f.Item2} B"))}");
         }
         if (storeDirectory is not null) Directory.Delete(storeDirectory, recursive: true);
         return 0;

@@ -160,6 +160,15 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             b.TargetPosition = child.Position;
             b.TargetRotation = Quaternion.Identity;
         }
+        if (Animator is { } animator) Bind(animator);
+    }
+
+    // Bound when the puppet is built if its animator is already there (the scene's load), else
+    // before the first step.
+    private void Bind(Animator animator)
+    {
+        animator.Bind(_bones.Select(b => b.Name).ToArray());
+        _animatorBound = true;
     }
 
     void IPhysicsStepListener.BeforeStep(float dt)
@@ -168,11 +177,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         var animator = Animator;
         if (animator is not null)
         {
-            if (!_animatorBound)
-            {
-                animator.Bind(_bones.Select(b => b.Name).ToArray());
-                _animatorBound = true;
-            }
+            if (!_animatorBound) Bind(animator);
             animator.Advance(dt);
         }
         UpdateTargets(animator);
