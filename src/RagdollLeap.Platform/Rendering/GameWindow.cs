@@ -37,6 +37,7 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         var font = FontRaster.Start(); // rasterised while the GL context is made
         StartupTrace.Mark("window asked for");
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        DisplayCheck.ReleaseHeldConnection(); // the window's own connection keeps the X server from resetting now
         StartupTrace.Mark("InitWindow");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
