@@ -52,10 +52,14 @@ internal sealed class PreparedWrite : IDisposable
         }
     }
 
+    // Grown to the text's exact length (a quarter more), not to the three bytes a character may take.
     private static ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> chars, ref byte[] buffer)
     {
-        int most = Encoding.UTF8.GetMaxByteCount(chars.Length);
-        if (buffer.Length < most) buffer = new byte[Math.Max(most, buffer.Length * 2)];
+        if (buffer.Length < Encoding.UTF8.GetMaxByteCount(chars.Length))
+        {
+            int exact = Encoding.UTF8.GetByteCount(chars);
+            if (buffer.Length < exact) buffer = new byte[exact + exact / 4];
+        }
         return buffer.AsSpan(0, Encoding.UTF8.GetBytes(chars, buffer));
     }
 

@@ -335,11 +335,12 @@ public static class ReplayFile
             return token.Length > 0;
         }
 
-        private string Field(string name)
+        private string Field(string name) => FieldSpan(name).ToString();
+
+        private ReadOnlySpan<char> FieldSpan(string name)
         {
-            string? line = NextLine();
-            if (line is null) throw Fail($"is truncated: no '{name}' line");
-            if (!line.StartsWith(name + " ", StringComparison.Ordinal) || line.Length == name.Length + 1)
+            if (!NextLineSpan(out var line)) throw Fail($"is truncated: no '{name}' line");
+            if (line.Length <= name.Length + 1 || !line.StartsWith(name, StringComparison.Ordinal) || line[name.Length] != ' ')
                 throw FailLine($"expected '{name} ...'");
             return line[(name.Length + 1)..];
         }
@@ -347,14 +348,17 @@ public static class ReplayFile
         /// <summary>A line of name=value pairs holding exactly the names given.</summary>
         private Dictionary<string, string> Pairs(string name, string[] keys)
         {
-            var found = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (string pair in Field(name).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            var found = new Dictionary<string, string>(keys.Length, StringComparer.Ordinal);
+            var rest = FieldSpan(name);
+            while (NextToken(ref rest, out var pair))
             {
                 int eq = pair.IndexOf('=');
                 if (eq <= 0) throw FailLine($"'{Clip(pair)}' is not name=value");
-                string key = pair[..eq];
-                if (!keys.Contains(key)) throw FailLine($"'{name}' has no value '{Clip(key)}'");
-                if (!found.TryAdd(key, pair[(eq + 1)..])) throw FailLine($"'{key}' is given twice");
+                var given = pair[..eq];
+                int k = 0;
+                while (k < keys.Length && !given.SequenceEqual(keys[k])) k++;
+                if (k == keys.Length) throw FailLine($"'{name}' has no value '{Clip(given)}'");
+                if (!found.TryAdd(keys[k], pair[(eq + 1)..].ToString())) throw FailLine($"'{keys[k]}' is given twice");
             }
             foreach (string k in keys)
                 if (!found.ContainsKey(k)) throw FailLine($"'{name}' misses '{k}'");
