@@ -68,6 +68,9 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
 
     public IReadOnlyList<PuppetBone> Bones => _bones;
 
+    /// <summary>Adjusts the sampled pose bone by bone every step before the targets are built; null: the pose as sampled.</summary>
+    public IPoseReflex? Reflex { get; set; }
+
     /// <summary>The effective pin weight of the last step (after the ramp).</summary>
     public float AppliedPinWeight => _pinApplied;
 
@@ -224,6 +227,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
         {
             var b = _bones[i];
             Quaternion local = animator?.LocalRotation(i) ?? Quaternion.Identity;
+            if (Reflex is { } reflex) local = reflex.Adjust(i, local);
             if (b.Parent < 0)
             {
                 b.TargetRotation = Quaternion.Normalize(rootRot * local);

@@ -72,6 +72,8 @@ public static class LevelFingerprint
         foreach (int r in level.RequiredStars) values.Add(r);
         foreach (int r in level.ChapterRequiredStars) values.Add(r);
         values.AddRange([level.LastLevelInChapter, level.CameraSpeed]);
+        // Only where a level sets it, so the fingerprints of the others (and their recordings) stay.
+        if (j.SpotGain != 0f) values.AddRange(["spot", j.SpotGain]);
         string text = string.Join(";", values.Select(v => v is float f ? f.ToString("R", CultureInfo.InvariantCulture) : Convert.ToString(v, CultureInfo.InvariantCulture)));
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)).AsSpan(0, 8));
     }

@@ -27,6 +27,7 @@ public static class LevelScene
         ScoreText.Warm(WarmScoreTexts);
         var course = Course.Build(scene, level);
         var rig = JumperRig.Build(scene, new Vector3(0f, level.Platform.Height, 0f));
+        if (level.Jumper.SpotGain > 0f) rig.Puppet.Reflex = new JumperSpot(rig, level.Jumper.SpotGain);
         var status = AttemptStatusHolder.Build(scene, level.GoalZ);
         var canvas = LevelCanvas.Build(scene, slot, level);
         var keys = LevelHud.Build(scene, canvas);

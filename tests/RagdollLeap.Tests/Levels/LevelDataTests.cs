@@ -77,6 +77,7 @@ public class LevelDataTests
         { "a landing ground and goal beyond any view", j => { Level(j, 4)["groundLength"] = 3.2e38; Level(j, 4)["goalZ"] = 3e38; }, "level05: groundLength 3.2E+38 must be at most 200" },
         { "a landing kick beyond any body", j => Level(j, 2)["jumper"] = new JsonObject { ["landingKick"] = 1e30 }, "level03: jumper.landingKick 1E+30 must be at most 100000" },
         { "a kick that waits for ever", j => j["defaults"]!["jumper"]!["kickDelay"] = 1e9, "level01: jumper.kickDelay 1E+09 must be at most 5" },
+        { "a landing reflex that pulls the wrong way", j => Level(j, 2)["jumper"] = new JsonObject { ["spotGain"] = -4 }, "level03: jumper.spotGain -4 must not be negative" },
         { "an outer band beyond the ground", j => Bands(j, 1, 0.6, 1.2, 5000), "level02: bands.yellowGoal 5000 must be at most 200" },
         { "a camera faster than any frame", j => Level(j, 0)["cameraSpeed"] = 1e20, "level01: cameraSpeed 1E+20 must be at most 100" },
         { "a star no score reaches", j => Level(j, 0)["requiredStars"] = new JsonArray(100, 200, 2_000_000_000), "level01: requiredStars 2000000000 must be at most 10000000" },

@@ -108,7 +108,8 @@ internal static class LevelDataReader
             r.Float("jumper.landPinPower"),
             r.Float("jumper.landMuscleWeight"),
             r.Float("jumper.landMuscleSpring"),
-            r.Float("jumper.landMuscleDamper"));
+            r.Float("jumper.landMuscleDamper"),
+            r.OptionalFloat("jumper.spotGain") ?? 0f);
         bool last = lastLevelInChapter;
         return new LevelSpec(
             platform,
@@ -162,6 +163,8 @@ internal static class LevelDataReader
         }
 
         public float Float(string path) => ToFloat(Required(path), path);
+
+        public float? OptionalFloat(string path) => Find(path) is { } e ? ToFloat(e, path) : null;
 
         public bool Bool(string path) => OptionalBool(path) ?? throw Fail(path, "is missing");
 

@@ -37,6 +37,9 @@ internal static class LevelDataRules
     /// <summary>Largest force-like jumper value (the landing kick, the puppet's landing strengths).</summary>
     public const float MaxStrength = 100_000f;
 
+    /// <summary>Largest reach for the landing (rad of hip per rad off upright): beyond it the legs only slam from stop to stop.</summary>
+    public const float MaxSpotGain = 50f;
+
     /// <summary>Highest score a star may ask for: a level scores a few hundred, a chapter run a few thousand.</summary>
     public const int MaxRequiredScore = 10_000_000;
 
@@ -106,12 +109,14 @@ internal static class LevelDataRules
         if (!(j.LandMuscleWeight is >= 0 and <= 1)) throw Fail(slot, "jumper.landMuscleWeight", $"{F(j.LandMuscleWeight)} must lie in 0..1");
         if (!(j.LandMuscleSpring >= 0)) throw Fail(slot, "jumper.landMuscleSpring", $"{F(j.LandMuscleSpring)} must not be negative");
         if (!(j.LandMuscleDamper >= 0)) throw Fail(slot, "jumper.landMuscleDamper", $"{F(j.LandMuscleDamper)} must not be negative");
+        if (!(j.SpotGain >= 0)) throw Fail(slot, "jumper.spotGain", $"{F(j.SpotGain)} must not be negative");
         AtMost(slot, "jumper.kickDelay", j.KickDelay, MaxKickDelay);
         AtMost(slot, "jumper.rotationDamper", j.RotationDamper, MaxStrength);
         AtMost(slot, "jumper.landingKick", j.LandingKick, MaxStrength);
         AtMost(slot, "jumper.landPinPower", j.LandPinPower, MaxStrength);
         AtMost(slot, "jumper.landMuscleSpring", j.LandMuscleSpring, MaxStrength);
         AtMost(slot, "jumper.landMuscleDamper", j.LandMuscleDamper, MaxStrength);
+        AtMost(slot, "jumper.spotGain", j.SpotGain, MaxSpotGain);
 
         var standMin = new Vector3(-StandingSpace.X / 2, p.Height, -StandingSpace.Z / 2);
         var standMax = new Vector3(StandingSpace.X / 2, p.Height + StandingSpace.Y, StandingSpace.Z / 2);

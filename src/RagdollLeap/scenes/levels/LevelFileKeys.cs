@@ -20,7 +20,7 @@ internal static class LevelFileKeys
         "goalZ", "groundLength", "cameraSpeed",
         "bands", "bands.redGoal", "bands.greenGoal", "bands.yellowGoal",
         "jumper", "jumper.kickDelay", "jumper.rotationDamper", "jumper.landingKick", "jumper.landPinWeight",
-        "jumper.landPinPower", "jumper.landMuscleWeight", "jumper.landMuscleSpring", "jumper.landMuscleDamper",
+        "jumper.landPinPower", "jumper.landMuscleWeight", "jumper.landMuscleSpring", "jumper.landMuscleDamper", "jumper.spotGain",
         "hazards", "hazards[]", "hazards[].kind", "hazards[].position", "hazards[].size",
         "bumpers", "bumpers[]", "bumpers[].position", "bumpers[].size",
         "requiredStars", "chapterRequiredStars",

@@ -26,7 +26,11 @@ public sealed record PlatformSpec(string Style, float Height, float Width, float
 /// <summary>Distances from the goal marker along z: a landing closer than each one earns its band.</summary>
 public sealed record BandSpec(float RedGoal, float GreenGoal, float YellowGoal);
 
-/// <summary>The jumper's designer values (seconds, and the puppet's landing settings).</summary>
+/// <summary>
+/// The jumper's designer values (seconds, and the puppet's landing settings). <see cref="SpotGain"/>
+/// is how strongly the laid-out jumper reaches its legs for the landing (radians of hip per radian
+/// the pelvis is off upright); 0, the default, leaves the layout pose as it is.
+/// </summary>
 public sealed record JumperSpec(
     float KickDelay,
     float RotationDamper,
@@ -35,7 +39,8 @@ public sealed record JumperSpec(
     float LandPinPower,
     float LandMuscleWeight,
     float LandMuscleSpring,
-    float LandMuscleDamper);
+    float LandMuscleDamper,
+    float SpotGain = 0f);
 
 public enum HazardKind { Bar, Wall, Overhang }
 

@@ -42,7 +42,10 @@ public static class JumperPoses
     public static Pose Tuck() => Legs(new Pose("tuck"), -1.60f, 2.50f, -0.30f).SetX("head", -1.0f).Arms(-1.10f, -0.90f);
 
     /// <summary>Arms up and toes pointed: the somersault axis becomes the largest principal one, so the spin stays clean.</summary>
-    public static Pose Layout() => Legs(new Pose("layout"), -0.60f, 0f, 0.60f).Arms(-2.40f, 0f);
+    public static Pose Layout() => Legs(new Pose("layout"), LayoutHip, 0f, 0.60f).Arms(-2.40f, 0f);
+
+    /// <summary>The layout's hip angle (rad, flexion negative).</summary>
+    public const float LayoutHip = -0.60f;
 
     public static Pose Land() => Legs(new Pose("land") { FlatFeet = true }, StandHip, StandKnee, -0.35f)
         .SetX("chest", 0.15f)
