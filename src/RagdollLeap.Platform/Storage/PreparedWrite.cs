@@ -136,6 +136,22 @@ internal sealed class PreparedRead : IDisposable
         }
     }
 
+    /// <summary>The stored integer, told apart from a missing key and from another kind of value, without boxing it.</summary>
+    public StoredInt ReadInt(string key)
+    {
+        try
+        {
+            if (!Find(key)) return StoredInt.Missing;
+            if (raw.sqlite3_column_type(_get, 0) != raw.SQLITE_INTEGER) return StoredInt.Damaged;
+            long v = raw.sqlite3_column_int64(_get, 0);
+            return v is >= int.MinValue and <= int.MaxValue ? StoredInt.Of((int)v) : StoredInt.Damaged;
+        }
+        finally
+        {
+            raw.sqlite3_reset(_get);
+        }
+    }
+
     private bool Find(string key)
     {
         int most = Encoding.UTF8.GetMaxByteCount(key.Length);

@@ -92,7 +92,18 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     public StoredInt ReadInt(string key)
     {
-        object? value = _pending.Lookup(key, out object? pending) ? pending : Stored(key);
+        if (!_pending.Lookup(key, out object? value))
+        {
+            try
+            {
+                return _read.ReadInt(key);
+            }
+            catch (SqliteException ex)
+            {
+                _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
+                return StoredInt.Missing;
+            }
+        }
         return value switch
         {
             null => StoredInt.Missing,
