@@ -25,6 +25,9 @@ public sealed class attemptRecorder : Behaviour
     private bool _recording;
     private bool _decided;
     private double _settled;
+    private ReusableSequence _handOver = null!;
+    private FrameRecording? _handing;
+    private Action<AttemptRecording>? _then;
 
     /// <summary>The attempt once recorded, or null.</summary>
     public AttemptRecording? Finished { get; private set; }
@@ -37,6 +40,8 @@ public sealed class attemptRecorder : Behaviour
         // The tutorial is built as a level on a course of its own: its guided jump is no attempt at the level.
         _recording = !jumper.tutorial && !Engine.Playback.IsPlaying && !Engine.Playback.IsStarting;
         if (_recording) Engine.Recorder.Begin();
+        // Made with the scene: the hand-over at the end of the settle's frame then allocates nothing.
+        _handOver = new ReusableSequence(this, HandOverNow);
     }
 
     protected override void LateUpdate()
@@ -75,14 +80,17 @@ public sealed class attemptRecorder : Behaviour
         }
         if (!_recording) return;
         _recording = false;
-        if (Engine.Recorder.End() is { } frames) StartSequence(HandOverAtEndOfFrame(frames, then));
+        if (Engine.Recorder.End() is not { } frames) return;
+        _handing = frames;
+        _then = then;
+        _handOver.Start(Wait.EndOfFrame);
     }
 
-    private IEnumerator<Wait> HandOverAtEndOfFrame(FrameRecording frames, Action<AttemptRecording>? then)
+    private void HandOverNow()
     {
-        yield return Wait.EndOfFrame;
-        HandOver(frames);
-        then?.Invoke(Finished!);
+        HandOver(_handing!);
+        _handing = null;
+        _then?.Invoke(Finished!);
     }
 
     private void HandOver(FrameRecording frames)
