@@ -1,0 +1,84 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace RagdollLeap.Platform.Storage;
+
+/// <summary>
+/// The store's reads of one key as one SQLite statement prepared once, the key bound as UTF-8 from a
+/// kept buffer: no command, reader or record per read as through Microsoft.Data.Sqlite. A text still
+/// becomes a string, the value the caller asked for.
+/// </summary>
+internal sealed class PreparedRead : IDisposable
+{
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _get;
+    private byte[] _key = new byte[64];
+
+    public PreparedRead(SqliteConnection connection)
+    {
+        _db = connection.Handle!;
+        int rc = raw.sqlite3_prepare_v2(_db, "SELECT value FROM progress WHERE key = ?1;", out _get);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+    }
+
+    public bool Has(string key)
+    {
+        bool found = Find(key);
+        raw.sqlite3_reset(_get);
+        return found;
+    }
+
+    /// <summary>The stored value as <see cref="SqliteProgressStore"/> reads it: a long, a string, another type's value, or null when missing.</summary>
+    public object? Get(string key)
+    {
+        try
+        {
+            if (!Find(key)) return null;
+            return raw.sqlite3_column_type(_get, 0) switch
+            {
+                raw.SQLITE_INTEGER => raw.sqlite3_column_int64(_get, 0),
+                raw.SQLITE_TEXT => raw.sqlite3_column_text(_get, 0).utf8_to_string(),
+                raw.SQLITE_FLOAT => raw.sqlite3_column_double(_get, 0),
+                raw.SQLITE_BLOB => raw.sqlite3_column_blob(_get, 0).ToArray(),
+                _ => null,
+            };
+        }
+        finally
+        {
+            raw.sqlite3_reset(_get);
+        }
+    }
+
+    /// <summary>The stored integer, told apart from a missing key and from another kind of value, without boxing it.</summary>
+    public StoredInt ReadInt(string key)
+    {
+        try
+        {
+            if (!Find(key)) return StoredInt.Missing;
+            if (raw.sqlite3_column_type(_get, 0) != raw.SQLITE_INTEGER) return StoredInt.Damaged;
+            long v = raw.sqlite3_column_int64(_get, 0);
+            return v is >= int.MinValue and <= int.MaxValue ? StoredInt.Of((int)v) : StoredInt.Damaged;
+        }
+        finally
+        {
+            raw.sqlite3_reset(_get);
+        }
+    }
+
+    private bool Find(string key)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(key.Length);
+        if (_key.Length < most) _key = new byte[Math.Max(most, _key.Length * 2)];
+        int rc = raw.sqlite3_bind_text(_get, 1, _key.AsSpan(0, Encoding.UTF8.GetBytes(key, _key)));
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+        rc = raw.sqlite3_step(_get);
+        if (rc == raw.SQLITE_ROW) return true;
+        if (rc == raw.SQLITE_DONE) return false;
+        raw.sqlite3_reset(_get);
+        SqliteException.ThrowExceptionForRC(rc, _db);
+        return false;
+    }
+
+    public void Dispose() => _get.Dispose();
+}
