@@ -113,7 +113,11 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         };
     }
 
-    public void SetInt(string key, int value) => Write(key, value);
+    public void SetInt(string key, int value)
+    {
+        if (_pending.Count > 0) Write(key, value); // kept in order behind the writes already waiting
+        else Write(key, null, number: value);
+    }
 
     public string? GetString(string key) =>
         (_pending.Lookup(key, out object? value) ? value : Stored(key)) as string;
@@ -200,14 +204,17 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// One write (a key and value, or null for clearing every key) on the caller's thread; null when
     /// it is on disk or waiting in order behind a lock, else the error that refused it.
     /// </summary>
-    private SqliteException? Write(string? key, object? value, ReadOnlySpan<char> text = default)
+    private SqliteException? Write(string? key, object? value, ReadOnlySpan<char> text = default, int? number = null)
     {
-        bool isText = value is null && key is not null;
-        if (!isText && _pending.TryQueueBehindOthers(key, value)) return null;
+        // A text or a number given apart (not boxed) is written now; the callers saw no writes waiting.
+        bool isNumber = number is not null;
+        bool isText = value is null && key is not null && !isNumber;
+        if (!isText && !isNumber && _pending.TryQueueBehindOthers(key, value)) return null;
         try
         {
             // A key's own write goes through the prepared statements; clearing every key is rare.
-            if (isText) _write.Commit(key!, text);
+            if (isNumber) _write.Commit(key!, number!.Value);
+            else if (isText) _write.Commit(key!, text);
             else if (key is not null && value is int i) _write.Commit(key, i);
             else if (key is not null && value is string s) _write.Commit(key, s.AsSpan());
             else Commit(_connection, Identity, key, value, _set);
@@ -217,7 +224,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         {
             Interlocked.Increment(ref _failedWrites);
             _log.Warning($"Progress store {Path}: {What(key)} waits on a lock held by another process; it is kept and written once the lock is gone.");
-            _pending.Queue(key, isText ? text.ToString() : value);
+            _pending.Queue(key, isText ? text.ToString() : isNumber ? number!.Value : value);
             return null;
         }
         catch (SqliteException ex)
