@@ -1,5 +1,6 @@
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
+using RagdollLeap.scenes.prefabs;
 using RagdollLeap.state;
 
 namespace RagdollLeap.replay;
@@ -7,7 +8,7 @@ namespace RagdollLeap.replay;
 /// <summary>
 /// The level's way into a replay of the attempt just played: the "replay" buttons of both results
 /// panels and the P key (bound with the level's other keys), once the attempt is decided. In a chapter run there is none: the run
-/// moves on by itself and its total must not be played twice.
+/// moves on by itself and its total must not be played twice. Its buttons are taken out of their rows then, and the rows close up.
 /// </summary>
 public sealed class replayOffer : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class replayOffer : Behaviour
     protected override void Awake()
     {
         if (staticDontDestroy.gState == PlayMode.SingleLevel) return;
-        foreach (var b in replayButtons) b.SetActive(false);
+        foreach (var b in replayButtons) UiParts.HideFromRow(b);
     }
 
     /// <summary>Bound to the panels' replay buttons.</summary>

@@ -144,6 +144,41 @@ public class WindowShapeTests
         Assert.True(card.Y + card.Height <= play.Y + 0.5f, $"the quit card {card} covers the play button {play} in {width}x{height}");
     }
 
+    [Theory]
+    [InlineData(PlayMode.SingleLevel)]
+    [InlineData(PlayMode.ChapterRun)]
+    public void The_results_panels_button_rows_stand_centred_without_a_hole(PlayMode mode)
+    {
+        // A chapter run offers no replay: the buttons beside it must not stand apart around its empty place.
+        using var game = PauseFixture.Start(slot: 1, mode);
+        game.Run(1);
+        foreach (var name in new[] { "levelCompletePanel", "levelFailedPanel" })
+        {
+            var panel = game.Engine.Scenes.Active.Objects.First(o => o.Name == name);
+            panel.SetActive(true);
+            var nodes = new List<UiNode>();
+            UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(540, 960), [], nodes);
+            var box = nodes.Single(n => n.Object == panel).WindowBox;
+            var rows = nodes.Where(n => n.Object.Transform.Parent == panel.Transform && n.Object.GetComponent<Button>() is not null)
+                .GroupBy(n => MathF.Round(n.WindowBox.Y))
+                .Select(r => r.Select(n => n.WindowBox).OrderBy(b => b.X).ToList())
+                .ToList();
+            Assert.True(rows.Count >= 2, $"{name} has {rows.Count} rows of buttons");
+            foreach (var row in rows)
+            {
+                string where = $"{mode}, {name}: row at y {row[0].Y:0}";
+                float left = row[0].X - box.X, right = box.X + box.Width - (row[^1].X + row[^1].Width);
+                Assert.True(MathF.Abs(left - right) < 1f, $"{where} is off centre ({left:0.#} px left, {right:0.#} px right)");
+                for (int i = 1; i < row.Count; i++)
+                {
+                    float gap = row[i].X - (row[i - 1].X + row[i - 1].Width);
+                    Assert.True(gap < Math.Min(row[i].Width, row[i - 1].Width) / 2f, $"{where} has a hole of {gap:0.#} px between buttons {i} and {i + 1}");
+                }
+            }
+            panel.SetActive(false);
+        }
+    }
+
     private static IEnumerable<(string, Func<TestGame>)> Screens()
     {
         yield return ("start", () => Open(0, StartScene.Build));

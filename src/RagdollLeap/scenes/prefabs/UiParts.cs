@@ -76,4 +76,33 @@ internal static class UiParts
         Text(scene, image.Transform, "caption", caption, Centre, Vector2.Zero, size, 60f, Rgba.White);
         return image.GameObject;
     }
+
+    /// <summary>
+    /// Hides <paramref name="widget"/> and closes up its row (the shown widgets of the same parent at
+    /// the same height): they keep the row's gap and stand centred where the whole row stood, so no
+    /// hole is left where the widget was.
+    /// </summary>
+    public static void HideFromRow(GameObject widget)
+    {
+        widget.SetActive(false);
+        var rect = widget.GetComponent<UiRect>()!;
+        var row = widget.Transform.Parent!.Children
+            .Select(c => c.GameObject.GetComponent<UiRect>())
+            .OfType<UiRect>()
+            .Where(r => r.AnchorMin == rect.AnchorMin && r.AnchoredPosition.Y == rect.AnchoredPosition.Y)
+            .OrderBy(r => r.AnchoredPosition.X)
+            .ToList();
+        if (row.Count < 2) return;
+        float left = row[0].AnchoredPosition.X - row[0].Size.X / 2f;
+        float right = row[^1].AnchoredPosition.X + row[^1].Size.X / 2f;
+        float gap = row[1].AnchoredPosition.X - row[1].Size.X / 2f - (row[0].AnchoredPosition.X + row[0].Size.X / 2f);
+        var shown = row.Where(r => r.GameObject.ActiveSelf).ToList();
+        float width = shown.Sum(r => r.Size.X) + gap * Math.Max(0, shown.Count - 1);
+        float x = (left + right) / 2f - width / 2f;
+        foreach (var r in shown)
+        {
+            r.AnchoredPosition = new Vector2(x + r.Size.X / 2f, r.AnchoredPosition.Y);
+            x += r.Size.X + gap;
+        }
+    }
 }
