@@ -64,7 +64,8 @@ public static class ReplayRunner
         return recorder.Finished ?? throw new InvalidOperationException($"scene {buildIndex} recorded nothing");
     }
 
-    private static Engine NewEngine(LevelData levels)
+    /// <summary>The engine these runs use: seed 1, an in-memory store, no adverts, the game's scenes on <paramref name="levels"/>.</summary>
+    internal static Engine NewEngine(LevelData levels)
     {
         var engine = new Engine(seed: 1);
         engine.Log.WriteToConsole = false;

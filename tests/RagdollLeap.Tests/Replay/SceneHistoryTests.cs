@@ -1,10 +1,7 @@
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
-using RagdollLeap.Platform.Services;
-using RagdollLeap.Platform.Storage;
 using RagdollLeap.replay;
-using RagdollLeap.scenes;
 using RagdollLeap.scenes.levels;
 using RagdollLeap.state;
 using RagdollLeap.Tests.Rig;
@@ -36,7 +33,8 @@ public class SceneHistoryTests
         ReplayRunner.Run(levels, Level01, attempt.Frames, e => fresh = Fingerprint(e));
 
         using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level01));
-        using var engine = NewEngine(levels);
+        // The same engine as the fresh run's, so only the history differs.
+        using var engine = ReplayRunner.NewEngine(levels);
         // Contacts, islands and pairs of another level's win and of a crash (the limp body's many
         // contacts) fill the world's storage first.
         Play(engine, Level12, ReplayFixture.Solution("level12").Input);
@@ -81,15 +79,5 @@ public class SceneHistoryTests
         hash.Add(outcome.AirTime);
         hash.Add(outcome.LandingDistance ?? -1f);
         return hash.Value;
-    }
-
-    private static Engine NewEngine(LevelData levels)
-    {
-        var engine = new Engine(seed: 1);
-        engine.Log.WriteToConsole = false;
-        engine.Store = new MemoryProgressStore();
-        engine.Services().Ads = new NoAdService();
-        SceneList.Register(engine.Scenes, levels);
-        return engine;
     }
 }
