@@ -31,13 +31,8 @@ public class FocusWindowTests
     public void Another_window_taking_the_focus_pauses_the_level()
     {
         WindowHost.RequireDisplay();
-        foreach (var (tool, package) in new[] { ("xdotool", "xdotool"), ("xmessage", "x11-utils") })
-        {
-            if (FindOnPath(tool) is not null) continue;
-            string reason = $"the focus test needs {tool} (Debian package {package})";
-            if (WindowHost.InCi) Assert.Fail(reason + ", and CI must run it");
-            Skip.If(true, reason);
-        }
+        WindowHost.RequireTool("xdotool", "xdotool", "focus test");
+        WindowHost.RequireTool("xmessage", "x11-utils", "focus test");
         string dir = GameProcess.TempDir();
 
         var r = GameProcess.Run(
@@ -50,8 +45,4 @@ public class FocusWindowTests
         Assert.Contains("Input: window focus lost", log);
         Assert.Contains("The window lost the focus: the level is paused", log);
     }
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

@@ -38,12 +38,7 @@ public class TapTests
     public void Taps_shorter_than_a_frame_all_reach_the_game_and_only_on_its_window()
     {
         WindowHost.RequireDisplay();
-        if (FindOnPath("xdotool") is null)
-        {
-            const string reason = "the tap test needs xdotool (Debian package xdotool) to send input to the window";
-            if (WindowHost.InCi) Assert.Fail(reason + ", and CI must run it");
-            Skip.If(true, reason);
-        }
+        WindowHost.RequireTool("xdotool", "xdotool", "tap test");
         string dir = GameProcess.TempDir();
 
         var r = GameProcess.Run(
@@ -64,8 +59,4 @@ public class TapTests
     }
 
     private static int Count(string text, string what) => Regex.Matches(text, Regex.Escape(what)).Count;
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

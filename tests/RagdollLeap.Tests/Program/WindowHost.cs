@@ -27,6 +27,15 @@ internal static class WindowHost
         Skip.If(true, why);
     }
 
+    /// <summary>Skips (locally) or fails (in CI) when a tool a window test drives the window with is not installed.</summary>
+    public static void RequireTool(string tool, string package, string what)
+    {
+        if (FindOnPath(tool) is not null) return;
+        string why = $"the {what} needs {tool} (Debian package {package})";
+        if (InCi) Assert.Fail(why + ", and CI must run it");
+        Skip.If(true, why);
+    }
+
     public static GameProcess.Result RunWindowed(params string[] args) =>
         GameProcess.Run(args, wrapper: XvfbRun, wrapperArgs: XvfbArgs());
 
