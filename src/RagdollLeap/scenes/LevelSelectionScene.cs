@@ -67,6 +67,10 @@ public static class LevelSelectionScene
         arrows.selection = selection;
         arrows.back = back;
         arrows.next = next;
+        var backKey = root.AddComponent<SelectionBackKey>();
+        backKey.selection = selection;
+        HomeButton(scene, t, backKey);
+        // Made last, so its shade lies over every other button of the screen, the home button included.
         var rateUs = BuildRateUs(scene, t, selection);
 
         selection.panel = pages;
@@ -75,9 +79,6 @@ public static class LevelSelectionScene
         selection.desactivateAfter = TurnSeconds;
         selection.rateUs = rateUs;
         selection.buttons = buttons;
-        var backKey = root.AddComponent<SelectionBackKey>();
-        backKey.selection = selection;
-        HomeButton(scene, t, backKey);
     }
 
     /// <summary>

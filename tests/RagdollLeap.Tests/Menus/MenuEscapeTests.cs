@@ -66,6 +66,24 @@ public sealed class MenuEscapeTests
     }
 
     [Fact]
+    public void While_the_rate_us_popup_is_up_a_click_on_the_home_button_is_taken_by_its_shade()
+    {
+        using var game = Menus(1, "");
+        game.Run(1);
+        game.Find<levelSelectionCanvas>().showRateUs();
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(540, 960), [], nodes);
+        var home = nodes.Single(n => n.Object.Name == LevelSelectionScene.HomeButtonName).WindowBox;
+        int x = (int)(home.X + home.Width / 2), y = (int)(home.Y + home.Height / 2);
+        game.Input($"down@0.2:{x},{y} up@0.25:{x},{y}");
+
+        game.Run(20);
+
+        Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
+        Assert.True(game.Find<levelSelectionCanvas>().rateUs.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_on_level_selection_closes_the_rate_us_popup_first()
     {
         using var game = Menus(1, "key@0.2:Escape key@0.4:Escape");
