@@ -121,14 +121,14 @@ public static class LevelSelectionScene
     {
         // The shade is a button without a handler: it takes the clicks meant for the page behind it.
         var dim = UiParts.Shade(scene, canvas, "rateUs", MenuStyle.Dim);
-        var panel = UiParts.Picture(scene, dim.Transform, "panel", UiParts.Centre, new(0, -60), new(880, 720), MenuStyle.Panel, "rounded", 60f);
+        var panel = UiParts.Picture(scene, dim.Transform, "panel", UiParts.Centre, new(0, -40), new(880, 820), MenuStyle.Panel, "rounded", 60f);
         var p = panel.Transform;
-        UiParts.Text(scene, p, "title", "Enjoying Ragdoll Leap?", UiParts.Centre, new(0, -240), new(820, 110), 68f, Rgba.White);
-        UiParts.Text(scene, p, "text", "Rate us on the store!", UiParts.Centre, new(0, -110), new(820, 90), 58f, MenuStyle.Title);
+        UiParts.Text(scene, p, "title", "Enjoying Ragdoll Leap?", UiParts.Centre, new(0, -290), new(820, 110), 68f, Rgba.White);
+        UiParts.Text(scene, p, "text", "Rate us on the store!", UiParts.Centre, new(0, -170), new(820, 90), 58f, MenuStyle.Title);
         for (int i = 0; i < 5; i++)
-            UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 2) * 120f, 20f), new(100, 100), MenuStyle.Gold, "star");
-        UiParts.Button(scene, p, "rateButton", "rate", new(0, 170), new(560, 130), MenuStyle.Play, selection.rateUsClicked);
-        UiParts.Button(scene, p, "closeButton", "close", new(0, 300), new(560, 110), new Rgba(0.38f, 0.4f, 0.48f), selection.closeRateUs);
+            UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 2) * 120f, -40f), new(100, 100), MenuStyle.Gold, "star");
+        UiParts.Button(scene, p, "rateButton", "rate", new(0, 130), new(560, 130), MenuStyle.Play, selection.rateUsClicked);
+        UiParts.Button(scene, p, "closeButton", "close", new(0, 280), new(560, 110), new Rgba(0.38f, 0.4f, 0.48f), selection.closeRateUs);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }

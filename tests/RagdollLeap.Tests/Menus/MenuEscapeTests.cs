@@ -83,6 +83,28 @@ public sealed class MenuEscapeTests
         Assert.True(game.Find<levelSelectionCanvas>().rateUs.ActiveSelf);
     }
 
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.Shapes), MemberType = typeof(WindowShapeTests))]
+    public void The_rate_us_buttons_stand_inside_their_card_apart_from_each_other(int width, int height)
+    {
+        using var game = Menus(1, "");
+        game.Run(1);
+        game.Find<levelSelectionCanvas>().showRateUs();
+        var fit = CanvasFit.For(width, height);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, fit, [], nodes);
+        var card = nodes.Single(n => n.Object.Name == "panel" && n.Object.Transform.Parent?.GameObject.Name == "rateUs").WindowBox;
+        var buttons = nodes.Where(n => n.Object.Transform.Parent?.GameObject.Name == "panel" && n.Object.GetComponent<Button>() is not null)
+            .Select(n => n.WindowBox).OrderBy(b => b.Y).ToList();
+        Assert.Equal(2, buttons.Count);
+        // A margin of a few reference units, so a button never runs into the card's rounded edge or the next button's shadow.
+        float room = 20f * fit.Scale;
+        foreach (var b in buttons)
+            Assert.True(b.X - card.X >= room && card.X + card.Width - (b.X + b.Width) >= room && b.Y - card.Y >= room && card.Y + card.Height - (b.Y + b.Height) >= room,
+                $"a button at {b} stands at the edge of the card {card} in {width}x{height}");
+        Assert.True(buttons[1].Y - (buttons[0].Y + buttons[0].Height) >= room, $"the buttons {buttons[0]} and {buttons[1]} touch in {width}x{height}");
+    }
+
     [Fact]
     public void Escape_on_level_selection_closes_the_rate_us_popup_first()
     {
