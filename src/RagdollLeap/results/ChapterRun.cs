@@ -106,6 +106,7 @@ public sealed class ChapterRun
         staticDontDestroy.fullStageScore += score;
         int total = (int)staticDontDestroy.fullStageScore;
         int run = _levelIndex + 1;
+        _panels.TitleAsRun();
 
         // Strict comparisons: a total equal to a threshold does not reach it.
         int stars = total > _canvas.chapterRequiredStar3 ? 3

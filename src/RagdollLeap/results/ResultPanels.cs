@@ -1,4 +1,5 @@
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
 
 namespace RagdollLeap.results;
 
@@ -7,6 +8,12 @@ public sealed class ResultPanels
 {
     /// <summary>The caption beside the required score once all three stars are earned.</summary>
     public const string RequiredCaption = "required :";
+
+    /// <summary>The name of each panel's title label.</summary>
+    public const string TitleName = "title";
+
+    /// <summary>The panels' titles when they judge a whole chapter run rather than one level.</summary>
+    public const string RunCompleteTitle = "run complete", RunFailedTitle = "run failed";
 
     private readonly canvasScript _canvas;
 
@@ -31,6 +38,13 @@ public sealed class ResultPanels
         }
     }
 
+    /// <summary>Titles both panels for a chapter run's verdict: the total of six levels is judged, not this level.</summary>
+    public void TitleAsRun()
+    {
+        Title(_canvas.levelCompletePanel).Text = RunCompleteTitle;
+        Title(_canvas.levelFailedPanel).Text = RunFailedTitle;
+    }
+
     /// <summary>The score the next star needs, in <paramref name="colour"/> when one is given.</summary>
     public void ShowNextRequirement(int required, Rgba? colour = null)
     {
@@ -50,6 +64,8 @@ public sealed class ResultPanels
         _canvas.requiredFailedScore.Text = ScoreText.Plain(required);
         _canvas.requiredFailedScore.Color = _canvas.lostRequiredCOlor;
     }
+
+    private static Label Title(GameObject panel) => panel.Transform.Find(TitleName)!.GameObject.GetComponent<Label>()!;
 
     /// <summary>Shows the one next-step button of the complete panel that fits, and hides the other two.</summary>
     public void OfferNext(NextStep step)

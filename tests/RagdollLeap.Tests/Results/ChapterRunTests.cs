@@ -118,6 +118,10 @@ public class ChapterRunTests
             Assert.True(flags[1]);
             Assert.Equal(1, flags.Count(f => f) - (stars > k ? 1 : 0));
         }
+        // The panel says it judged the run, not the level just played.
+        var panel = passed ? canvas.levelCompletePanel : canvas.levelFailedPanel;
+        Assert.Equal(passed ? ResultPanels.RunCompleteTitle : ResultPanels.RunFailedTitle,
+            panel.Transform.Find(ResultPanels.TitleName)!.GameObject.GetComponent<Platform.UI.Label>()!.Text);
         Assert.Equal(passed ? 14 : 13, game.Engine.Store.GetInt("levelReached"));
         Assert.False(game.Engine.Store.HasKey("allLevelsComplete"));
         if (passed)

@@ -110,7 +110,7 @@ public static class LevelCanvas
         var panel = UiParts.Picture(scene, parent, "levelCompletePanel", PanelBottom, new(0, -PanelMargin), new(920, 1160), PanelColor, "rounded", 60f);
         Lowered(panel);
         var p = panel.Transform;
-        UiParts.Text(scene, p, "title", "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
+        UiParts.Text(scene, p, ResultPanels.TitleName, "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
 
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
@@ -155,7 +155,7 @@ public static class LevelCanvas
         var panel = UiParts.Picture(scene, parent, "levelFailedPanel", PanelBottom, new(0, -PanelMargin), new(920, 900), PanelColor, "rounded", 60f);
         Lowered(panel);
         var p = panel.Transform;
-        UiParts.Text(scene, p, "title", "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
+        UiParts.Text(scene, p, ResultPanels.TitleName, "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
         canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -160), new(860, 150), 130f, Rgba.White);
         UiParts.Text(scene, p, "requiredCaption", "required :", UiParts.Centre, new(-150, 0), new(400, 80), 56f,
             new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
