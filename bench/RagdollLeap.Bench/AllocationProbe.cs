@@ -11,17 +11,20 @@ namespace RagdollLeap.Bench;
 /// Managed bytes allocated on the game thread per attempt and per frame, counted with
 /// GC.GetAllocatedBytesForCurrentThread after the scene's first frame, for the first attempt of an
 /// engine and for the attempt after it, a restart of the level in the same engine:
-///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames] [--sqlite]
+///   dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc [--frames] [--sqlite] [--restarts N]
 ///   xvfb-run -a dotnet run -c Release --project bench/RagdollLeap.Bench -- alloc-window [WxH]
 /// The windowed count runs here rather than in BenchmarkDotNet because the window and its GL context
 /// belong to the thread that opened them. --frames lists every frame that allocated; --sqlite keeps
-/// the progress in the game's SQLite store (a temporary folder) instead of in memory.
+/// the progress in the game's SQLite store (a temporary folder) instead of in memory; --restarts
+/// counts N restarts (default 1), where a store's buffers grown by the first are kept by the next.
 /// </summary>
 public static class AllocationProbe
 {
     public static int Run(string[] args)
     {
         bool perFrame = args.Contains("--frames");
+        int at = Array.IndexOf(args, "--restarts");
+        int restarts = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 1;
         string? storeDirectory = args.Contains("--sqlite") ? Path.Combine(Path.GetTempPath(), "ragdoll-leap-alloc", Guid.NewGuid().ToString("N")) : null;
         foreach (var name in Attempts.Names)
         {
@@ -36,11 +39,15 @@ public static class AllocationProbe
             using var engine = Attempts.Open(name, Fresh(storeDirectory, name));
             var firstFrames = new List<(int, long)>();
             long first = Play(engine, perFrame ? firstFrames : null);
-            Attempts.Restart(engine, name);
-            var frames = new List<(int, long)>();
-            long bytes = Play(engine, perFrame ? frames : null);
-            Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames ({first} B the engine's first attempt)");
-            foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
+            for (int r = 1; r <= restarts; r++)
+            {
+                Attempts.Restart(engine, name);
+                var frames = new List<(int, long)>();
+                long bytes = Play(engine, perFrame ? frames : null);
+                string which = restarts == 1 ? "" : $" (restart {r})";
+                Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames{which} ({first} B the engine's first attempt)");
+                foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
+            }
             if (perFrame) Console.WriteLine($"       the engine's first attempt: {string.Join(", ", firstFrames.Select(f => $"frame {f.Item1} {f.Item2} B"))}");
         }
         if (storeDirectory is not null) Directory.Delete(storeDirectory, recursive: true);

@@ -20,6 +20,18 @@ public interface IProgressStore
 
     string? GetString(string key);
 
+    /// <summary>
+    /// The text under the key as its characters, false where <see cref="GetString"/> gives null. A
+    /// store that can read it without making a string of it does (the SQLite file decodes it into a
+    /// buffer it keeps); the characters stay valid until the store's next call of this method.
+    /// </summary>
+    bool TryReadString(string key, out ReadOnlySpan<char> text)
+    {
+        string? value = GetString(key);
+        text = value;
+        return value is not null;
+    }
+
     /// <summary>Stores a text; throws <see cref="ProgressStoreException"/> when the store refuses the write.</summary>
     void SetString(string key, string value);
 

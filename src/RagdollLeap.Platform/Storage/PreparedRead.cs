@@ -6,14 +6,15 @@ namespace RagdollLeap.Platform.Storage;
 
 /// <summary>
 /// The store's reads of one key as one SQLite statement prepared once, the key bound as UTF-8 from a
-/// kept buffer: no command, reader or record per read as through Microsoft.Data.Sqlite. A text still
-/// becomes a string, the value the caller asked for.
+/// kept buffer: no command, reader or record per read as through Microsoft.Data.Sqlite. A text
+/// becomes a string where the caller asks for one, else its characters in a kept buffer.
 /// </summary>
 internal sealed class PreparedRead : IDisposable
 {
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _get;
     private byte[] _key = new byte[64];
+    private char[] _text = [];
 
     public PreparedRead(SqliteConnection connection)
     {
@@ -43,6 +44,29 @@ internal sealed class PreparedRead : IDisposable
                 raw.SQLITE_BLOB => raw.sqlite3_column_blob(_get, 0).ToArray(),
                 _ => null,
             };
+        }
+        finally
+        {
+            raw.sqlite3_reset(_get);
+        }
+    }
+
+    /// <summary>
+    /// The stored text decoded into the kept buffer, valid until the next call; false when the key
+    /// is missing or holds no text. Decoded as <c>utf8_to_string</c> decodes it (a damaged byte reads as U+FFFD).
+    /// </summary>
+    public bool TryReadText(string key, out ReadOnlySpan<char> text)
+    {
+        try
+        {
+            text = default;
+            if (!Find(key) || raw.sqlite3_column_type(_get, 0) != raw.SQLITE_TEXT) return false;
+            // A text's blob is its UTF-8 bytes without the terminator, as SQLite stores it.
+            var bytes = raw.sqlite3_column_blob(_get, 0);
+            int most = Encoding.UTF8.GetMaxCharCount(bytes.Length);
+            if (_text.Length < most) _text = new char[Math.Max(most, _text.Length * 2)];
+            text = _text.AsSpan(0, Encoding.UTF8.GetChars(bytes, _text));
+            return true;
         }
         finally
         {

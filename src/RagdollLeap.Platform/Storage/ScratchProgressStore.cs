@@ -19,6 +19,16 @@ public sealed class ScratchProgressStore(IProgressStore below) : IProgressStore
     public string? GetString(string key) =>
         _written.TryGetValue(key, out var v) ? v as string : _cleared ? null : below.GetString(key);
 
+    public bool TryReadString(string key, out ReadOnlySpan<char> text)
+    {
+        if (_written.TryGetValue(key, out var v) || _cleared)
+        {
+            text = v as string;
+            return v is string;
+        }
+        return below.TryReadString(key, out text);
+    }
+
     public void SetString(string key, string value) => _written[key] = value;
 
     public IReadOnlyList<KeyValuePair<string, object>> All()

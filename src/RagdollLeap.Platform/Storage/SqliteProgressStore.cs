@@ -122,6 +122,26 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public string? GetString(string key) =>
         (_pending.Lookup(key, out object? value) ? value : Stored(key)) as string;
 
+    /// <summary>The text is decoded from its UTF-8 into the read's kept buffer: no string of it is made (unless it waits behind a lock).</summary>
+    public bool TryReadString(string key, out ReadOnlySpan<char> text)
+    {
+        if (_pending.Lookup(key, out object? value))
+        {
+            text = value as string;
+            return value is string;
+        }
+        try
+        {
+            return _read.TryReadText(key, out text);
+        }
+        catch (SqliteException ex)
+        {
+            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
+            text = default;
+            return false;
+        }
+    }
+
     // A failed read is logged and reads as missing, so a bad moment never stops the game.
     private bool Has(string key)
     {

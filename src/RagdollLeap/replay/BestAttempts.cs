@@ -30,8 +30,8 @@ public static class BestAttempts
     /// <summary>The stored best's level data and outcome, checked whole as <see cref="Load"/> checks it, its frames not kept.</summary>
     private static (string Level, string LevelFingerprint, AttemptOutcome Result)? StoredBest(IProgressStore store, EngineLog log, string level)
     {
-        string? text = store.GetString(KeyOf(level));
-        if (text is null) return null;
+        // Read in place: a win must not make a string of the stored text only to compare with it.
+        if (!store.TryReadString(KeyOf(level), out var text)) return null;
         try
         {
             return ReplayFile.ReadSummary(text, $"the best attempt of {level}");

@@ -232,22 +232,23 @@ public static class ReplayFile
     /// every line checked as <see cref="Read"/> checks it but the frames not kept (what a new best
     /// attempt is compared with).
     /// </summary>
-    public static (string Level, string LevelFingerprint, AttemptOutcome Result) ReadSummary(string text, string source)
+    public static (string Level, string LevelFingerprint, AttemptOutcome Result) ReadSummary(ReadOnlySpan<char> text, string source)
     {
         var r = new Reader(text, source, keepFrames: false).Read();
         return (r.Level, r.LevelFingerprint, r.Result);
     }
 
     // Lines are read in place from the text, and frame lines parsed as spans: a stored best attempt
-    // is read on every win that may beat it.
-    private sealed class Reader(string text, string source, bool keepFrames = true)
+    // is read on every win that may beat it, from the store's own buffer where it can (no string of it).
+    private ref struct Reader(ReadOnlySpan<char> text, string source, bool keepFrames = true)
     {
+        private readonly ReadOnlySpan<char> _text = text;
         private int _pos;
         private int _lineNo;
 
         public AttemptRecording Read()
         {
-            if (text.Length == 0) throw Fail("is empty");
+            if (_text.Length == 0) throw Fail("is empty");
             string first = NextLine() ?? throw Fail("is empty");
             if (!first.StartsWith(Magic + " ", StringComparison.Ordinal)) throw Fail("is not a Ragdoll Leap replay");
             if (!int.TryParse(first.AsSpan(Magic.Length + 1), NumberStyles.None, Inv, out int version) || version < 1)
@@ -310,12 +311,13 @@ public static class ReplayFile
 
         private bool NextLineSpan(out ReadOnlySpan<char> line)
         {
-            while (_pos < text.Length)
+            while (_pos < _text.Length)
             {
-                int newline = text.IndexOf('\n', _pos);
-                int end = newline < 0 ? text.Length : newline;
-                line = text.AsSpan(_pos, end - _pos).TrimEnd('\r');
-                _pos = newline < 0 ? text.Length : newline + 1;
+                int newline = _text[_pos..].IndexOf('\n');
+                if (newline >= 0) newline += _pos;
+                int end = newline < 0 ? _text.Length : newline;
+                line = _text[_pos..end].TrimEnd('\r');
+                _pos = newline < 0 ? _text.Length : newline + 1;
                 _lineNo++;
                 if (line.Length == 0 && newline < 0) break; // what follows the final newline
                 if (line.StartsWith('#')) continue;
@@ -365,7 +367,7 @@ public static class ReplayFile
             return found;
         }
 
-        private InputEvent ParseEvent(ReadOnlySpan<char> token)
+        private readonly InputEvent ParseEvent(ReadOnlySpan<char> token)
         {
             if (token.Length >= 2 && token[0] == 'p' && token[1] is '+' or '-')
             {
@@ -391,33 +393,40 @@ public static class ReplayFile
             };
         }
 
-        private Key ParseKey(ReadOnlySpan<char> name)
+        private readonly Key ParseKey(ReadOnlySpan<char> name)
         {
             if (!IsName(name) || !Enum.TryParse(name, out Key key) || !Enum.IsDefined(key) || key == Key.None)
                 throw FailLine($"'{Clip(name)}' is no key");
             return key;
         }
 
-        private Key[] Keys(string list) => list == "-" ? [] : list.Split(',').Select(k => ParseKey(k)).ToArray();
+        private readonly Key[] Keys(string list)
+        {
+            if (list == "-") return [];
+            string[] names = list.Split(',');
+            var keys = new Key[names.Length];
+            for (int i = 0; i < names.Length; i++) keys[i] = ParseKey(names[i]);
+            return keys;
+        }
 
-        private Vector2 ParsePoint(ReadOnlySpan<char> text, ReadOnlySpan<char> what)
+        private readonly Vector2 ParsePoint(ReadOnlySpan<char> text, ReadOnlySpan<char> what)
         {
             int comma = text.IndexOf(',');
             if (comma < 0 || text[(comma + 1)..].Contains(',')) throw FailLine($"'{Clip(what)}' needs x,y");
             return new Vector2((float)Finite(text[..comma], what, -1e6, 1e6), (float)Finite(text[(comma + 1)..], what, -1e6, 1e6));
         }
 
-        private bool Flag(string text, string what) => text switch
+        private readonly bool Flag(string text, string what) => text switch
         {
             "0" => false,
             "1" => true,
             _ => throw FailLine($"'{Clip(what)}' must be 0 or 1"),
         };
 
-        private int Int(string text, string what) =>
+        private readonly int Int(string text, string what) =>
             int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v) ? v : throw FailLine($"'{Clip(what)}' is not a whole number");
 
-        private double Finite(ReadOnlySpan<char> text, ReadOnlySpan<char> what, double min, double max) =>
+        private readonly double Finite(ReadOnlySpan<char> text, ReadOnlySpan<char> what, double min, double max) =>
             double.TryParse(text, NumberStyles.Float, Inv, out double v) && double.IsFinite(v) && v >= min && v <= max
                 ? v
                 : throw FailLine($"'{Clip(what)}' value '{Clip(text)}' is not a number from {min.ToString(Inv)} to {max.ToString(Inv)}");
@@ -438,11 +447,11 @@ public static class ReplayFile
             return s.Length <= 24 ? new string(shown) : new string(shown) + "…";
         }
 
-        private ReplayFileException Fail(string what) => new($"{source}: {what}");
+        private readonly ReplayFileException Fail(string what) => new($"{source}: {what}");
 
         // A fault on a last line that has no line end is a file cut short, whatever the fault looks like.
-        private ReplayFileException FailLine(string what) =>
-            _pos == text.Length && !text.EndsWith('\n')
+        private readonly ReplayFileException FailLine(string what) =>
+            _pos == _text.Length && !_text.EndsWith("\n")
                 ? new($"{source}: is truncated at line {_lineNo}")
                 : new($"{source}: line {_lineNo}: {what}");
     }

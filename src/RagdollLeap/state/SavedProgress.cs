@@ -55,6 +55,8 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
 
     public string? GetString(string key) => store.GetString(key);
 
+    public bool TryReadString(string key, out ReadOnlySpan<char> text) => store.TryReadString(key, out text);
+
     public void SetString(string key, string value) => store.SetString(key, value);
 
     public void SetString(string key, ReadOnlySpan<char> value) => store.SetString(key, value);

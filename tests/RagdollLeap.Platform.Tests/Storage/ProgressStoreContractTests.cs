@@ -74,6 +74,27 @@ public sealed class ProgressStoreContractTests : IDisposable
     }
 
     [Theory, MemberData(nameof(Kinds))]
+    public void A_text_read_as_characters_is_the_text_GetString_reads_and_a_missing_or_integer_key_reads_as_none(string kind)
+    {
+        var store = Make(kind);
+        string big = string.Concat(Enumerable.Range(0, 2000).Select(i => $"{i} d@1,{i}\n"));
+        var texts = new (string Key, string Text)[] { ("empty", ""), ("long", big), ("accents", "é ü 🙂 \u0000 end"), ("short", "ab") };
+        foreach (var (key, text) in texts) store.SetString(key, text);
+        store.SetInt("number", 7);
+
+        // In this order the long text's buffer is reused by the shorter ones after it.
+        foreach (var (key, text) in texts)
+        {
+            Assert.True(store.TryReadString(key, out var read), key);
+            Assert.Equal(text, read.ToString());
+            Assert.Equal(store.GetString(key), read.ToString());
+        }
+        Assert.False(store.TryReadString("missing", out var none));
+        Assert.True(none.IsEmpty);
+        Assert.False(store.TryReadString("number", out _));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
     public void A_value_reads_only_as_its_own_kind(string kind)
     {
         var store = Make(kind);

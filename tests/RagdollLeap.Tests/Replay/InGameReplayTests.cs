@@ -101,15 +101,22 @@ public class InGameReplayTests
         Assert.Equal(ReplayFile.Write(plain with { Frames = plain.Frames }).Split('\n').Skip(5), ReplayFile.Write(raced).Split('\n').Skip(5));
     }
 
-    [Fact]
-    public void Only_a_better_win_replaces_the_best_attempt_and_ghosts_can_be_turned_off()
+    // The SQLite store reads the stored best for the comparison into its own buffer, not as a string.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_better_win_replaces_the_best_attempt_and_ghosts_can_be_turned_off(bool sqlite)
     {
         var levels = LevelData.Default;
         var win = ReplayRunner.Record(levels, Level, ReplayFixture.Solution("level12").Input);
         var crash = ReplayRunner.Record(levels, Level, ReplayFixture.TucksForever);
-        var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
+        var dir = Directory.CreateTempSubdirectory("ragdoll-leap-best-");
+        var file = sqlite ? ProgressStoreOpener.Open(dir.FullName, log) : null; // the engine disposes it
+        IProgressStore store = file is null ? new MemoryProgressStore() : new SavedProgress(file, log);
 
+        // A damaged stored best is replaced by any win.
+        store.SetString(BestAttempts.KeyOf("level12"), "not a replay");
         Assert.False(BestAttempts.Offer(store, log, crash));
         Assert.True(BestAttempts.Offer(store, log, win));
         var lower = win with { Result = win.Result with { Score = win.Result.Score - 1 } };
@@ -118,11 +125,14 @@ public class InGameReplayTests
         Assert.True(BestAttempts.Offer(store, log, higher));
         Assert.Equal(win.Result.Score + 1, BestAttempts.Load(store, log, "level12")!.Result.Score);
 
-        using var engine = NewEngine(store, "");
-        var director = replayDirector.Of(engine);
-        Assert.NotNull(director.GhostTrackFor("level12"));
-        GhostSetting.Set(engine, false);
-        Assert.Null(director.GhostTrackFor("level12"));
+        using (var engine = NewEngine(store, ""))
+        {
+            var director = replayDirector.Of(engine);
+            Assert.NotNull(director.GhostTrackFor("level12"));
+            GhostSetting.Set(engine, false);
+            Assert.Null(director.GhostTrackFor("level12"));
+        }
+        dir.Delete(recursive: true);
     }
 
     [Theory]
