@@ -106,7 +106,12 @@ public sealed class FramePlayback
         Viewer.SampleFrom(_liveSource, _viewerTime, viewerFrame);
         ViewerUpdate?.Invoke(wallSeconds);
         var rec = Recording;
-        if (rec is null) return; // the controls ended it
+        if (rec is null)
+        {
+            // The controls ended it (a skip): this tick still draws once, as every tick does.
+            _engine.Present();
+            return;
+        }
 
         // Recorded frames due in this tick run undrawn; the window draws once per tick, afterwards.
         if (_stepAsked)

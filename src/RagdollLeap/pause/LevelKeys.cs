@@ -24,14 +24,26 @@ public sealed class LevelKeys : Behaviour
         _bindings.Add(new Binding(key, name, action, whilePaused));
     }
 
+    /// <summary>
+    /// Does what <paramref name="key"/> is bound to, as its press would (nothing while paused unless
+    /// it acts then): for a press this scene's input never saw, a replay's viewer's. False when it did nothing.
+    /// </summary>
+    public bool Press(Key key)
+    {
+        foreach (var b in _bindings)
+        {
+            if (b.Key != key) continue;
+            if (Time.Paused && !b.WhilePaused) return false;
+            b.Action();
+            return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         // One action per frame: a key that changes the scene or the pause ends this frame's keys.
         foreach (var b in _bindings)
-        {
-            if (!Input.GetKeyDown(b.Key) || (Time.Paused && !b.WhilePaused)) continue;
-            b.Action();
-            return;
-        }
+            if (Input.GetKeyDown(b.Key) && Press(b.Key)) return;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RagdollLeap.jumper;
+using RagdollLeap.pause;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Rendering;
@@ -13,8 +14,9 @@ namespace RagdollLeap.replay;
 /// <summary>
 /// The viewer's side of a replay, run every wall frame from the real pointer and keys (never the
 /// recording's): speeds 1×, ½× and ¼× (keys 1, 2, 3 or the bar), pause (Space), one step (right
-/// arrow or period; the level's pause corner too), skip to the end (Escape or P), and a free orbit camera (drag, wheel; the
-/// follow camera again when C is released).
+/// arrow or period; the level's pause corner too), skip to the end (Escape or P), restart the level
+/// (R: the replay ends as a skip ends it, then the level's own R restarts it, a counted play through
+/// the play gate), and a free orbit camera (drag, wheel; the follow camera again when C is released).
 /// </summary>
 public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
 {
@@ -56,6 +58,7 @@ public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
         if (v.GetKeyDown(Key.Space)) Do(ReplayBar.Pause);
         if (v.GetKeyDown(Key.Right) || v.GetKeyDown(Key.Period)) Do(ReplayBar.Step);
         if (v.GetKeyDown(Key.Escape) || v.GetKeyDown(Key.P)) Do(ReplayBar.Skip);
+        else if (v.GetKeyDown(Key.R)) RestartLevel();
         if (!playback.IsPlaying) return;
         if (v.GetKeyUp(Key.C)) Follow();
 
@@ -80,6 +83,16 @@ public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
                 break;
             case ReplayBar.Skip: p.RunToEnd(); break;
         }
+    }
+
+    /// <summary>
+    /// R restarts at any moment, a replay included. The level's restart must start from the live
+    /// game (its store, input and time), so the replay is skipped to its end first, exactly as Escape does.
+    /// </summary>
+    private void RestartLevel()
+    {
+        Do(ReplayBar.Skip);
+        engine.Scenes.FindBehaviour<LevelKeys>()?.Press(Key.R);
     }
 
     private void HandlePointer(InputState v)

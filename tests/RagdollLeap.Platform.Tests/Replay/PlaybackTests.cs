@@ -116,6 +116,37 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void Every_wall_tick_draws_once_also_the_one_where_the_viewer_skips_to_the_end()
+    {
+        var (live, _) = Scene("down@0.02");
+        live.Scenes.LoadImmediately("level");
+        live.Frames(20);
+        var recording = live.Recorder.End()!;
+
+        var (viewer, _) = Scene("");
+        var draws = new CountingRenderer();
+        viewer.Renderer = draws;
+        viewer.Scenes.LoadImmediately("level");
+        viewer.Playback.Start(recording);
+        int ticks = 0;
+        viewer.Playback.ViewerUpdate = _ =>
+        {
+            if (ticks == 3) viewer.Playback.RunToEnd(); // a skip (or a restart) from the replay's controls
+        };
+        viewer.Run(new FixedStepClock(), 6, () => ++ticks > 0);
+
+        Assert.False(viewer.Playback.IsPlaying);
+        Assert.Equal(6, draws.Count); // a tick left undrawn would also leave a screenshot frame never reached
+    }
+
+    private sealed class CountingRenderer : IFrameRenderer
+    {
+        public int Count;
+
+        public void DrawFrame(Engine engine) => Count++;
+    }
+
+    [Fact]
     public void A_replay_writes_to_a_scratch_store_and_hands_the_real_one_and_the_devices_back()
     {
         var (live, _) = Scene("down@0.02 up@0.04");

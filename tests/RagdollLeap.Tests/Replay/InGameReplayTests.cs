@@ -194,6 +194,54 @@ public class InGameReplayTests
         Assert.False(engine.Playback.Paused);
     }
 
+    [Fact]
+    public void R_during_a_replay_ends_it_and_restarts_the_level_as_a_plain_restart_does()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
+        staticDontDestroy.timesPlayed = 2;
+        var store = new MemoryProgressStore();
+        using var engine = NewEngine(store, solution.Input + " key@6.5:P key@7.5:R");
+        engine.Scenes.LoadImmediately(Level);
+        var director = replayDirector.Of(engine);
+        var won = engine.Scenes.FindBehaviour<attemptRecorder>()!;
+
+        // Wall frames, as the window runs them: only these hand the viewer's keys to the replay.
+        var clock = new FixedStepClock();
+        void RunWall(Func<bool> until)
+        {
+            engine.Run(clock, 2000, () => !until());
+            Assert.True(until(), "the condition never held");
+        }
+        RunWall(() => engine.Playback.IsPlaying);
+        var replayed = engine.Scenes.FindBehaviour<attemptRecorder>()!; // the replay plays a fresh load of the level
+        string before = Dump(store);
+        int replayLength = engine.Playback.Recording!.FrameCount, lastFrame = 0;
+        RunWall(() =>
+        {
+            if (engine.Playback.IsPlaying) lastFrame = engine.Playback.Frame;
+            return !engine.Playback.IsPlaying;
+        });
+        Assert.True(lastFrame < replayLength / 2, $"R came at frame {lastFrame} of {replayLength}: the replay should have been cut short");
+        RunWall(() => engine.Scenes.FindBehaviour<attemptRecorder>() is { } r && r != replayed);
+
+        var manager = engine.Scenes.FindBehaviour<results.managerScript>()!;
+        var player = engine.Scenes.FindBehaviour<jumper.playerController>()!;
+        Assert.Equal(Level, engine.Scenes.ActiveBuildIndex);
+        Assert.Equal(results.AttemptStatus.Playing, manager.status);
+        Assert.Equal(jumper.JumperState.Standing, player.State);
+        Assert.False(engine.Playback.IsPlaying || engine.Playback.IsStarting);
+        Assert.False(director.Bar.Root.ActiveSelf);
+        Assert.Same(store, engine.Store);
+        Assert.True(engine.Recorder.IsRecording);
+        Assert.Same(won.Finished, director.Latest); // the replay recorded nothing over the won attempt
+
+        // As the results' restart: one counted play, and nothing stored by the replay.
+        Assert.Equal(3, staticDontDestroy.timesPlayed);
+        Assert.Equal(before, Dump(store));
+        Assert.Equal(0, engine.Log.ErrorCount);
+    }
+
     private static Engine NewEngine(IProgressStore store, string script)
     {
         var engine = new Engine(seed: 3);
