@@ -94,7 +94,7 @@ public sealed class ScoreHud
         if (multiplier != 1f)
         {
             PlayDefaultClip(Multiplier);
-            Multiplier.Text = "x" + ScoreText.General(multiplier);
+            Multiplier.Text = ScoreText.Times(multiplier);
         }
 
         switch (staticDontDestroy.gState)

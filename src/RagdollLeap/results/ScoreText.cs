@@ -27,6 +27,19 @@ public static class ScoreText
     /// <summary>General decimal, at most seven significant digits, no trailing zeros: 2, 1.5, 1.2, 2350.</summary>
     public static string General(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
+    /// <summary>"x" followed by the multiplier: x1.5. The few a level shows are made once.</summary>
+    public static string Times(float multiplier)
+    {
+        lock (TimesCache)
+        {
+            if (!TimesCache.TryGetValue(multiplier, out string? text))
+                TimesCache[multiplier] = text = "x" + General(multiplier);
+            return text;
+        }
+    }
+
+    private static readonly Dictionary<float, string> TimesCache = [];
+
     /// <summary>Makes the texts of 0 to <paramref name="max"/> now, so a level allocates none while it plays.</summary>
     public static void Warm(int max)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Storage;
@@ -26,20 +27,30 @@ public static class ArrayPrefs
     /// </summary>
     public static bool writeBoolArray(IProgressStore store, string key, bool[] array)
     {
-        var bytes = new byte[HeaderLength + (array.Length + 7) / 8];
-        bytes[0] = BoolArrayTag;
-        for (int i = 0; i < array.Length; i++)
-            if (array[i]) bytes[HeaderLength + i / 8] |= (byte)(1 << (i % 8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1, 4), array.Length);
-        string text = Convert.ToBase64String(bytes);
+        // Encoded and compared in pooled buffers: a win writes three arrays back.
+        int length = HeaderLength + (array.Length + 7) / 8;
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(length);
+        char[] text = ArrayPool<char>.Shared.Rent((length + 2) / 3 * 4);
         try
         {
-            if (store.GetString(key) != text) store.SetString(key, text);
+            bytes.AsSpan(0, length).Clear();
+            bytes[0] = BoolArrayTag;
+            for (int i = 0; i < array.Length; i++)
+                if (array[i]) bytes[HeaderLength + i / 8] |= (byte)(1 << (i % 8));
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1, 4), array.Length);
+            Convert.TryToBase64Chars(bytes.AsSpan(0, length), text, out int written);
+            var encoded = text.AsSpan(0, written);
+            if (!store.TryReadString(key, out var stored) || !stored.SequenceEqual(encoded)) store.SetString(key, encoded);
             return true;
         }
         catch (Exception)
         {
             return false;
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(text);
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
@@ -51,23 +62,29 @@ public static class ArrayPrefs
     public static bool[] readBoolArray(IProgressStore store, EngineLog log, string key)
     {
         if (!store.HasKey(key)) return [];
-        string text = store.GetString(key) ?? "";
-        byte[] bytes;
+        if (!store.TryReadString(key, out var text)) text = "";
+        // Decoded into a pooled buffer that holds any valid text: failing then means it is no Base64.
+        byte[] pooled = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
         try
         {
-            bytes = Convert.FromBase64String(text);
+            if (!Convert.TryFromBase64Chars(text, pooled, out int decoded)) return Corrupt(log, key);
+            return Decode(log, key, pooled.AsSpan(0, decoded));
         }
-        catch (FormatException)
+        finally
         {
-            return Corrupt(log, key);
+            ArrayPool<byte>.Shared.Return(pooled);
         }
+    }
+
+    private static bool[] Decode(EngineLog log, string key, ReadOnlySpan<byte> bytes)
+    {
         if (bytes.Length < HeaderLength) return Corrupt(log, key);
         if (bytes[0] != BoolArrayTag)
         {
             log.Error(key + " is not a boolean array");
             return [];
         }
-        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(1, 4));
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[1..5]);
         if (count < 0 || count > MaxCount) return Corrupt(log, key);
 
         var result = new bool[count];

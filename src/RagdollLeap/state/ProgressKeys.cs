@@ -41,7 +41,12 @@ public static class ProgressKeys
     public const string WindowY = "windowY";
 
     /// <summary>The best final score won on a level slot in single play ("bestScore01".."bestScore28"); absent when never won.</summary>
-    public static string BestScore(int slot) => $"bestScore{slot + 1:00}";
+    public static string BestScore(int slot) =>
+        (uint)slot < BestScoreKeys.Length ? BestScoreKeys[slot] : $"bestScore{slot + 1:00}";
+
+    // Made once: a win reads and writes its slot's key.
+    private static readonly string[] BestScoreKeys =
+        [.. Enumerable.Range(0, LevelNumbering.SlotCount).Select(slot => $"bestScore{slot + 1:00}")];
 
     /// <summary>The best winning attempt of a level as replay file text ("bestAttempt.level05"); absent when never won.</summary>
     public static string BestAttempt(string level) => "bestAttempt." + level;
