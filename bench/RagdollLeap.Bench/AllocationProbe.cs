@@ -3,6 +3,7 @@ using RagdollLeap.cli;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.Rendering;
+using RagdollLeap.results;
 using RagdollLeap.scenes;
 
 namespace RagdollLeap.Bench;
@@ -45,7 +46,7 @@ public static class AllocationProbe
                 var frames = new List<(int, long)>();
                 long bytes = Play(engine, perFrame ? frames : null);
                 string which = restarts == 1 ? "" : $" (restart {r})";
-                Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames{which} ({first} B the engine's first attempt)");
+                Console.WriteLine($"{name,-6} {bytes,8} B per restarted attempt of {Attempts.Frames} frames{which} ({first} B the engine's first attempt; ended {Outcome(engine)})");
                 foreach (var (frame, b) in frames) Console.WriteLine($"         frame {frame}: {b} B");
             }
             if (perFrame) Console.WriteLine($"       the engine's first attempt: {string.Join(", ", firstFrames.Select(f => $"frame {f.Item1} {f.Item2} B"))}");
@@ -53,6 +54,10 @@ public static class AllocationProbe
         if (storeDirectory is not null) Directory.Delete(storeDirectory, recursive: true);
         return 0;
     }
+
+    /// <summary>How the attempt ended, so a retune that turns the miss into a win shows in the output.</summary>
+    private static string Outcome(Engine engine) =>
+        engine.Scenes.FindBehaviour<managerScript>()?.status.ToString() ?? "without a level";
 
     private static string? Fresh(string? root, string name)
     {
@@ -92,7 +97,7 @@ public static class AllocationProbe
             for (int round = 0; round < 2; round++)
             {
                 engine.Input.Source = ScriptedInput.Parse(Attempts.Script(name), engine.Time.RealTime);
-                DirectLevelStart.Open(engine, Attempts.BuildIndex);
+                DirectLevelStart.Open(engine, Attempts.BuildIndexOf(name));
                 engine.RunFrame(Attempts.FrameSeconds);
                 long start = GC.GetAllocatedBytesForCurrentThread(), worst = 0;
                 int allocating = 0;

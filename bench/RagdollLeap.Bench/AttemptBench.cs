@@ -4,7 +4,7 @@ using RagdollLeap.Platform.Core;
 namespace RagdollLeap.Bench;
 
 /// <summary>
-/// Whole headless attempts on the first level (see <see cref="Attempts"/>): a win with its
+/// Whole headless attempts (see <see cref="Attempts"/>, where each is played): a win with its
 /// celebration and results panel, a miss and a crash, 600 frames each after the level's first frame
 /// (10 s of real time). Each iteration restarts the level in the same engine, as a player's next
 /// attempt does, in the iteration setup, so the allocation column is what the attempt itself

@@ -8,14 +8,23 @@ using RagdollLeap.solver;
 namespace RagdollLeap.Bench;
 
 /// <summary>
-/// The attempts the benchmarks play on the first level: a win (its stored three-star gesture, so it
-/// follows the physics when that is retuned), a miss (a short hop that lands before the band) and a
-/// crash (a tuck held to the ground). Each runs <see cref="Frames"/> frames of 1/60 s from the direct
+/// The attempts the benchmarks play: on the first level a win (its stored three-star gesture, so it
+/// follows the physics when that is retuned) and a crash (a tuck held to the ground); on the first
+/// rooftop a miss (the shortest kick, landing upright before the band). Each runs <see cref="Frames"/> frames of 1/60 s from the direct
 /// start of the level, long enough for the results panels and the celebration to finish.
 /// </summary>
 public static class Attempts
 {
     public const int BuildIndex = 2;
+
+    /// <summary>
+    /// The miss is played on the first rooftop (level08, a 0.7 m yellow band): level 1's bands are
+    /// so wide that every upright landing near it wins.
+    /// </summary>
+    public const int MissBuildIndex = 9;
+
+    public static int BuildIndexOf(string name) => name == "miss" ? MissBuildIndex : BuildIndex;
+
     public const int Frames = 600;
     public const double FrameSeconds = 1.0 / 60.0;
 
@@ -24,7 +33,7 @@ public static class Attempts
     public static string Script(string name) => name switch
     {
         "win" => SolutionsFile.Load(SolutionsFile.DefaultPath).First(s => s.BuildIndex == BuildIndex).Input,
-        "miss" => "down@0.5 up@0.6",
+        "miss" => "down@0.5 up@0.52", // the shortest kick: upright at the roof's foot, 4 m short of the goal
         "crash" => "down@0.5 up@0.9 down@1.1 up@9.5", // released once crashed, so a restart starts unheld
         _ => throw new ArgumentException($"no attempt '{name}' (win, miss or crash)", nameof(name)),
     };
@@ -41,7 +50,7 @@ public static class Attempts
         if (storeDirectory is not null) engine.Store = ProgressStoreOpener.Open(storeDirectory, engine.Log);
         SceneList.Register(engine.Scenes);
         engine.Input.Source = ScriptedInput.Parse(Script(name));
-        DirectLevelStart.Open(engine, BuildIndex);
+        DirectLevelStart.Open(engine, BuildIndexOf(name));
         engine.RunFrame(FrameSeconds);
         return engine;
     }
@@ -50,7 +59,7 @@ public static class Attempts
     public static void Restart(Engine engine, string name)
     {
         engine.Input.Source = ScriptedInput.Parse(Script(name), engine.Time.RealTime);
-        engine.Scenes.LoadImmediately(BuildIndex);
+        engine.Scenes.LoadImmediately(BuildIndexOf(name));
         engine.RunFrame(FrameSeconds);
     }
 }
