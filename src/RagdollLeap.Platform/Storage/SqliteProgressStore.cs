@@ -31,7 +31,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly EngineLog _log;
-    private readonly SqliteCommand _set;
     private readonly PreparedRead _read;
     private readonly PreparedWrite _write;
     private readonly PendingWriteQueue _pending;
@@ -59,9 +58,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
                 return 0;
             });
             _read = new PreparedRead(_connection);
-            _set = Prepare(
-                "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
-                "$key", "$value");
             _write = new PreparedWrite(_connection, Identity);
         }
         catch
@@ -216,7 +212,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         _pending.Dispose();
         _write.Dispose();
         _read.Dispose();
-        _set.Dispose();
         _connection.Dispose();
     }
 
@@ -237,7 +232,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             else if (isText) _write.Commit(key!, text);
             else if (key is not null && value is int i) _write.Commit(key, i);
             else if (key is not null && value is string s) _write.Commit(key, s.AsSpan());
-            else Commit(_connection, Identity, key, value, _set);
+            else Commit(_connection, Identity, key, value);
             return null;
         }
         catch (SqliteException ex) when (IsLock(ex))
@@ -273,7 +268,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// which is the freeze this store avoids. Once begun, the write lock is held and nothing else waits.
     /// </para>
     /// </summary>
-    internal static void Commit(SqliteConnection connection, int identity, string? key, object? value, SqliteCommand? prepared = null)
+    internal static void Commit(SqliteConnection connection, int identity, string? key, object? value)
     {
         var db = connection.Handle!;
         Check(SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"), db);
@@ -284,12 +279,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
                 using var clear = connection.CreateCommand();
                 clear.CommandText = "DELETE FROM progress;";
                 clear.ExecuteNonQuery();
-            }
-            else if (prepared is not null)
-            {
-                prepared.Parameters[0].Value = key;
-                prepared.Parameters[1].Value = value is int i ? (long)i : value;
-                prepared.ExecuteNonQuery();
             }
             else
             {
@@ -369,14 +358,6 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         byte[] b => new DamagedValue($"a blob of {b.Length} bytes"),
         _ => new DamagedValue($"a value of type {value.GetType().Name}"),
     };
-
-    private SqliteCommand Prepare(string sql, params string[] parameters)
-    {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
-    }
 
     private static void Execute(SqliteConnection connection, string sql)
     {
