@@ -92,9 +92,7 @@ internal sealed class PreparedRead : IDisposable
 
     private bool Find(string key)
     {
-        int most = Encoding.UTF8.GetMaxByteCount(key.Length);
-        if (_key.Length < most) _key = new byte[Math.Max(most, _key.Length * 2)];
-        int rc = raw.sqlite3_bind_text(_get, 1, _key.AsSpan(0, Encoding.UTF8.GetBytes(key, _key)));
+        int rc = raw.sqlite3_bind_text(_get, 1, PreparedWrite.Utf8(key, ref _key));
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
         rc = raw.sqlite3_step(_get);
         if (rc == raw.SQLITE_ROW) return true;

@@ -52,8 +52,11 @@ internal sealed class PreparedWrite : IDisposable
         }
     }
 
-    // Grown to the text's exact length (a quarter more), not to the three bytes a character may take.
-    private static ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> chars, ref byte[] buffer)
+    /// <summary>
+    /// <paramref name="chars"/> as UTF-8 in <paramref name="buffer"/>, which is kept by the caller and
+    /// grown to the text's exact length (a quarter more), not to the three bytes a character may take.
+    /// </summary>
+    internal static ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> chars, ref byte[] buffer)
     {
         if (buffer.Length < Encoding.UTF8.GetMaxByteCount(chars.Length))
         {
