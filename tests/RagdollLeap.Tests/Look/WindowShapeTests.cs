@@ -86,11 +86,7 @@ public class WindowShapeTests
         foreach (var (what, open) in Screens())
         {
             using var game = open();
-            game.Run(1);
-            foreach (var root in game.Engine.Scenes.Active.RootObjects.Where(o => o.GetComponent<Canvas>() is not null).ToList())
-                ShowEverything(root.Transform);
-            var nodes = new List<UiNode>();
-            UiLayout.LayOutAll(game.Engine.Scenes, fit, [], nodes);
+            var nodes = LayOutWithEverythingShown(game, fit);
             foreach (var n in nodes)
             {
                 if (n.Object.GetComponent<Label>() is not { Text.Length: > 0 } label) continue;
@@ -114,11 +110,7 @@ public class WindowShapeTests
         foreach (var (what, open) in Screens())
         {
             using var game = open();
-            game.Run(1);
-            foreach (var root in game.Engine.Scenes.Active.RootObjects.Where(o => o.GetComponent<Canvas>() is not null).ToList())
-                ShowEverything(root.Transform);
-            var nodes = new List<UiNode>();
-            UiLayout.LayOutAll(game.Engine.Scenes, CanvasFit.For(width, height), [], nodes);
+            var nodes = LayOutWithEverythingShown(game, CanvasFit.For(width, height));
             foreach (var n in nodes.Where(n => n.Object.Name is "backgourndImange" or "rateUs" or "pausePanel" or "settingsPanel" or "quitPrompt"))
             {
                 var b = n.WindowBox;
@@ -193,6 +185,17 @@ public class WindowShapeTests
         var game = new TestGame(new Dictionary<int, Action<Scene>> { [buildIndex] = build }, PlayMode.Unset);
         game.Load(buildIndex);
         return game;
+    }
+
+    /// <summary>The screen's layout after its first frame with everything under its canvases shown (see <see cref="ShowEverything"/>).</summary>
+    private static List<UiNode> LayOutWithEverythingShown(TestGame game, CanvasFit fit)
+    {
+        game.Run(1);
+        foreach (var root in game.Engine.Scenes.Active.RootObjects.Where(o => o.GetComponent<Canvas>() is not null).ToList())
+            ShowEverything(root.Transform);
+        var nodes = new List<UiNode>();
+        UiLayout.LayOutAll(game.Engine.Scenes, fit, [], nodes);
+        return nodes;
     }
 
     /// <summary>Shows every object under a canvas at full size, with the longest texts in the labels that change.</summary>
