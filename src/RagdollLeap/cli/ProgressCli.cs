@@ -23,7 +23,7 @@ public static class ProgressCli
     private static string Describe(IProgressStore store, string key, object value)
     {
         bool isStarKey = ProgressKeys.Stars.Contains(key);
-        bool isIntKey = SavedProgress.IntRanges.ContainsKey(key);
+        bool isIntKey = SavedProgress.IsIntKey(key);
         return value switch
         {
             DamagedValue damaged => damaged.ToString(),

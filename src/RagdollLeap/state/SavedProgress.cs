@@ -7,7 +7,10 @@ namespace RagdollLeap.state;
 /// The progress store as the game reads it: an integer key holding anything but a whole number in
 /// its range (a text, a blob, a number beyond 32 bits, a negative "levelReached") is damage. It is
 /// logged once as "Corrupt preference file for " and the key, and read as missing, so the game
-/// plays on and its next write repairs the key. Everything else passes straight to the store.
+/// plays on and its next write repairs the key. A once-only flag (<see cref="DoneFlags"/>) is the
+/// exception: any number but 0 means done, and a damaged one reads as done, since reading it as
+/// missing would send a player back through the tutorial, whose start wipes every star.
+/// Everything else passes straight to the store.
 /// </summary>
 public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgressStore, IDisposable
 {
@@ -18,10 +21,18 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
     {
         // Slots below it are done; after the last chapter run it names the slot past the last one.
         [ProgressKeys.LevelReached] = (0, LevelNumbering.SlotCount),
-        [ProgressKeys.TutorialIsDone] = (0, 1),
         [ProgressKeys.AllLevelsComplete] = (0, 1),
-        [ProgressKeys.RateUsIsShown] = (0, 1),
     };
+
+    /// <summary>Integer keys that say something happened once: 0 (or absent) means not yet, any other number means it did.</summary>
+    public static readonly IReadOnlySet<string> DoneFlags = new HashSet<string>(StringComparer.Ordinal)
+    {
+        ProgressKeys.TutorialIsDone,
+        ProgressKeys.RateUsIsShown,
+    };
+
+    /// <summary>Whether the game reads the key as an integer.</summary>
+    public static bool IsIntKey(string key) => IntRanges.ContainsKey(key) || DoneFlags.Contains(key);
 
     /// <summary>Why a stored integer cannot be the key's value, or null when it can.</summary>
     public static string? IntProblem(string key, StoredInt read) => read.State switch
@@ -34,7 +45,7 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
 
     public IProgressStore Inner => store;
 
-    public bool HasKey(string key) => IntRanges.ContainsKey(key) ? ReadInt(key).State != StoredIntState.Missing : store.HasKey(key);
+    public bool HasKey(string key) => IsIntKey(key) ? ReadInt(key).State != StoredIntState.Missing : store.HasKey(key);
 
     public int GetInt(string key) => ReadInt(key).Value;
 
@@ -42,9 +53,14 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
     {
         var read = store.ReadInt(key);
         if (IntProblem(key, read) is null) return read;
+        bool done = DoneFlags.Contains(key);
         // Once per key and run: the menus read the same key again on every visit.
-        if (_reported.Add(key)) log.Error("Corrupt preference file for " + key);
-        return StoredInt.Missing;
+        if (_reported.Add(key))
+        {
+            log.Error("Corrupt preference file for " + key);
+            if (done) log.Info(key + " is read as done");
+        }
+        return done ? StoredInt.Of(1) : StoredInt.Missing;
     }
 
     public void SetInt(string key, int value)

@@ -1,5 +1,6 @@
 using RagdollLeap.menus;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.Platform.UI;
 using RagdollLeap.scenes;
 using RagdollLeap.state;
@@ -12,9 +13,11 @@ public sealed class StartMenuTests
 {
     private const string TwentyEightFalse = "AhwAAAAAAAAA";
 
+    // Through the store wrapper the game ships with: its reading of damaged keys is part of the rule.
     private static TestGame StartScreen(Action<TestGame>? before = null)
     {
         var game = new TestGame(new Dictionary<int, Action<Scene>> { [0] = StartScene.Build }, PlayMode.Unset);
+        game.Engine.Store = new SavedProgress(new MemoryProgressStore(), game.Engine.Log);
         before?.Invoke(game);
         game.Load(0);
         game.Run(1);
@@ -65,17 +68,34 @@ public sealed class StartMenuTests
         Assert.False(store.HasKey("levelReached"));
     }
 
+    // Any stored value but 0 is done; a damaged one (a text) is read as done rather than wiping the stars.
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(-1)]
-    public void Once_the_tutorial_is_done_play_goes_to_level_selection_and_writes_nothing(int done)
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("-1")]
+    [InlineData("100")]
+    [InlineData("a text")]
+    public void Once_the_tutorial_is_done_play_goes_to_level_selection_and_keeps_the_stars(string done)
     {
-        using var game = StartScreen(g => g.Engine.Store.SetInt("tutorialIsDone", done));
+        var stored = new bool[28];
+        stored[0] = stored[1] = stored[2] = true;
+        string before = "";
+        using var game = StartScreen(g =>
+        {
+            var store = g.Engine.Store;
+            if (int.TryParse(done, out int number)) store.SetInt("tutorialIsDone", number);
+            else store.SetString("tutorialIsDone", done);
+            store.SetInt("levelReached", 3);
+            ArrayPrefs.writeBoolArray(store, "star1", stored);
+            before = Dump(store);
+        });
 
         ClickPlay(game);
 
         Assert.Equal(LevelNumbering.LevelSelectionScene, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(["tutorialIsDone"], game.Engine.Store.All().Select(kv => kv.Key));
+        Assert.Equal(before, Dump(game.Engine.Store));
+        Assert.Equal(stored, ArrayPrefs.readBoolArray(game.Engine.Store, game.Engine.Log, "star1"));
     }
+
+    private static string Dump(IProgressStore store) => string.Join("\n", store.All().Select(kv => $"{kv.Key}={kv.Value}"));
 }

@@ -8,7 +8,10 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.State;
 
-/// <summary>Stored integers the game cannot use are damage: logged once, read as missing, repaired by the next write.</summary>
+/// <summary>
+/// Stored integers the game cannot use are damage: logged once, read as missing, repaired by the next
+/// write; a once-only flag reads any number but 0 as done, and damage as done too.
+/// </summary>
 [Collection(GameWideStateCollection.Name)]
 public sealed class SavedProgressTests : IDisposable
 {
@@ -20,9 +23,8 @@ public sealed class SavedProgressTests : IDisposable
         { ProgressKeys.LevelReached, s => s.SetInt(ProgressKeys.LevelReached, -3) },
         { ProgressKeys.LevelReached, s => s.SetInt(ProgressKeys.LevelReached, 29) },
         { ProgressKeys.LevelReached, s => s.SetString(ProgressKeys.LevelReached, "7") },
-        { ProgressKeys.TutorialIsDone, s => s.SetInt(ProgressKeys.TutorialIsDone, 2) },
         { ProgressKeys.AllLevelsComplete, s => s.SetInt(ProgressKeys.AllLevelsComplete, -1) },
-        { ProgressKeys.RateUsIsShown, s => s.SetString(ProgressKeys.RateUsIsShown, "") },
+        { ProgressKeys.AllLevelsComplete, s => s.SetString(ProgressKeys.AllLevelsComplete, "") },
     };
 
     [Theory, MemberData(nameof(Damaged))]
@@ -39,6 +41,26 @@ public sealed class SavedProgressTests : IDisposable
         store.SetInt(key, 1); // the next write repairs it
         Assert.Equal(1, store.GetInt(key));
         Assert.Single(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData(ProgressKeys.TutorialIsDone)]
+    [InlineData(ProgressKeys.RateUsIsShown)]
+    public void A_once_only_flag_reads_any_number_as_itself_and_damage_as_done_with_one_line(string key)
+    {
+        var store = new SavedProgress(_raw, _log);
+        foreach (int value in new[] { 0, 1, 2, -1, 100 })
+        {
+            _raw.SetInt(key, value);
+            Assert.Equal(value, store.GetInt(key));
+        }
+        Assert.Empty(_log.Recent);
+
+        _raw.SetString(key, "yes");
+        Assert.Equal(1, store.GetInt(key));
+        Assert.True(store.HasKey(key));
+        Assert.Equal(1, store.GetInt(key));
+        Assert.Equal(["[error] Corrupt preference file for " + key, "[info] " + key + " is read as done"], _log.Recent);
     }
 
     [Theory]
