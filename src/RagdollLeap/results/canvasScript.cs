@@ -72,7 +72,7 @@ public sealed class canvasScript : Behaviour
     {
         levelIndex = LevelNumbering.LevelIndex(Scenes.ActiveBuildIndex);
         _hud = new ScoreHud(this, levelIndex);
-        _stars = new StarAward(Store, Log);
+        _stars = new StarAward(Engine);
         _adverts = new AdvertPacing(this, levelIndex);
         var panels = new ResultPanels(this);
         _levelResults = new LevelResults(this, panels, _stars, levelIndex);

@@ -29,8 +29,10 @@ public class InGameReplayTests
         var solution = ReplayFixture.Solution("level12");
         using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
         staticDontDestroy.timesPlayed = 2;
-        var store = new MemoryProgressStore();
-        using var engine = NewEngine(store, solution.Input + " key@6.5:P");
+        var raw = new MemoryProgressStore();
+        using var engine = NewEngine(raw, solution.Input + " key@6.5:P");
+        var store = new SavedProgress(raw, engine.Log);
+        engine.Store = store;
         engine.Scenes.LoadImmediately(Level);
 
         var recorder = engine.Scenes.FindBehaviour<attemptRecorder>()!;
@@ -38,6 +40,9 @@ public class InGameReplayTests
         var live = recorder.Finished!;
         Assert.True(live.Result.Won, live.Result.ToString());
         Assert.Equal(live.Result, BestAttempts.Load(store, engine.Log, "level12")!.Result);
+        // A store unlike what the replayed win would write, so a write that reaches it shows.
+        store.Clear();
+        store.SetInt(ProgressKeys.LevelReached, 5);
         string before = Dump(store);
 
         Run(engine, () => engine.Playback.IsPlaying);
