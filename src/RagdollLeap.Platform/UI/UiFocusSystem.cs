@@ -68,15 +68,20 @@ public sealed class UiFocusSystem : SceneSystem
         if (best is not null) SetFocus(best);
     }
 
-    /// <summary>Clickable buttons in draw order; with a shade up (a handler-less button), only those drawn over it.</summary>
-    private void CollectCandidates()
+    private void CollectCandidates() => CollectReachable(_layout.Nodes, _candidates);
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the buttons that can be clicked now and their centres in the
+    /// window, in draw order: with a shade up (a handler-less button), only those drawn over it.
+    /// </summary>
+    public static void CollectReachable(ListView<UiNode> nodes, List<(Button Button, Vector2 Centre)> into)
     {
-        _candidates.Clear();
-        foreach (var n in _layout.Nodes)
+        into.Clear();
+        foreach (var n in nodes)
         {
             if (n.Object.GetComponent<Button>() is not { Interactable: true } b || !b.GameObject.ActiveInHierarchy) continue;
-            if (b.OnClick is null) _candidates.Clear(); // a shade: what lies under it cannot be reached
-            else _candidates.Add((b, n.WindowBox.Center));
+            if (b.OnClick is null) into.Clear(); // a shade: what lies under it cannot be reached
+            else into.Add((b, n.WindowBox.Center));
         }
     }
 

@@ -1,4 +1,3 @@
-using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.results;
 using RagdollLeap.settings;
@@ -11,7 +10,8 @@ namespace RagdollLeap.pause;
 /// set is in force again on resume), the jumper's pointer stands still, and a panel offers resume,
 /// restart, level selection and settings. Restart and level selection do what the results screen's
 /// restart and levels buttons do in the play mode (a restart is a counted play through the play
-/// gate); in the tutorial, which has no play mode, restart opens the tutorial again. A window that
+/// gate); in the tutorial, which has no play mode, restart opens the tutorial again, and the tutorial
+/// is left only as its guide leaves it ("skip tutorial" in place of level selection). A window that
 /// loses the focus while the attempt is undecided pauses the same way: a player who switched away
 /// comes back to the panel, not to a jump that went on without them.
 /// </summary>
@@ -20,6 +20,9 @@ public sealed class PauseMenu : Behaviour
     public GameObject panel = null!;
     public SettingsPanel settings = null!;
     public canvasScript canvas = null!;
+
+    /// <summary>The tutorial's guide, in the tutorial only: its skip replaces level selection.</summary>
+    public tutorial.tutorialManager? guide;
 
     private bool _paused;
     private managerScript? _manager;
@@ -70,10 +73,13 @@ public sealed class PauseMenu : Behaviour
     public void LevelSelection()
     {
         Resume();
-        // Only the tutorial's guide changes the time scale within a scene; leaving it early puts the
-        // jumper's scale back as its own next button does, or the menus would stand still.
-        if (Scenes.ActiveName == menus.startMenuCanvas.TutorialSceneName) Time.TimeScale = JumperTuning.GameTimeScale;
         canvas.goBack();
+    }
+
+    public void SkipTutorial()
+    {
+        Resume();
+        guide!.skipClicked();
     }
 
     /// <summary>The settings take the pause panel's place until they close.</summary>

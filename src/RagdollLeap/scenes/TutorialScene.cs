@@ -7,7 +7,8 @@ namespace RagdollLeap.scenes;
 
 /// <summary>
 /// The scene named "tutorial": a level built on the tutorial's own course whose jumper waits for
-/// the guide to start its take-off, with the guide and its overlay on top. The guide is created
+/// the guide to start its take-off, with the guide and its overlay on top; its pause panel offers to
+/// skip the tutorial instead of level selection. The guide is created
 /// after the jumper, so its time stop (made at creation) comes after the jumper's own time scale
 /// and is the one in force when the first frame runs.
 /// </summary>
@@ -19,7 +20,8 @@ public static class TutorialScene
         var jumper = FindJumper(scene);
         jumper.tutorial = true;
         HideScoreLabels(scene);
-        MenuTutorialOverlay.Build(scene, jumper);
+        var guide = MenuTutorialOverlay.Build(scene, jumper);
+        LevelHud.OfferSkip(scene, guide);
     }
 
     // The tutorial plays before any play mode is chosen, so its running and final scores are never

@@ -201,6 +201,17 @@ public sealed class tutorialManager : Behaviour
         Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
     }
 
+    /// <summary>
+    /// The pause panel's "skip tutorial": leaves as <see cref="nextClicked"/> does. A player who skips
+    /// has chosen to play the levels, so the tutorial counts as done; otherwise the next PLAY would send
+    /// them through it again, and its start wipes the stars they earned meanwhile.
+    /// </summary>
+    public void skipClicked()
+    {
+        Store.SetInt(ProgressKeys.TutorialIsDone, 1);
+        nextClicked();
+    }
+
     private void StopTime() => Time.TimeScale = 0f;
 
     private void RunTime() => Time.TimeScale = RunningScale;

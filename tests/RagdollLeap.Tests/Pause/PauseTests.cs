@@ -1,6 +1,8 @@
 using System.Numerics;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Services;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.scenes.prefabs;
 using RagdollLeap.scenes;
 using RagdollLeap.state;
 using RagdollLeap.Tests.Scenes;
@@ -164,7 +166,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void In_the_tutorial_the_pause_keeps_the_guides_time_stop_and_leaving_restores_the_jumpers_scale()
+    public void In_the_tutorial_the_pause_keeps_the_guides_time_stop_and_skipping_leaves_as_the_guide_does()
     {
         using var game = PauseFixture.Start(slot: -1, PlayMode.Unset, input: "key@0.3:Escape key@0.6:Escape key@0.9:Escape");
         game.RunTo(0.35);
@@ -173,10 +175,16 @@ public class PauseTests
         Assert.False(game.Pause().IsPaused);
         Assert.Equal(0f, game.Engine.Time.TimeScale); // the guide's stop, as it was before the pause
         game.RunTo(0.95);
-        game.Pause().LevelSelection();
+        var card = game.Pause().panel.Transform.Find("card")!;
+        Assert.Null(card.Find(LevelHud.LevelsButtonName));
+        var skip = card.Find(LevelHud.SkipButtonName)!;
+        Assert.Equal(LevelHud.SkipCaption, skip.Find("caption")!.GameObject.GetComponent<Label>()!.Text);
+        skip.GameObject.GetComponent<Button>()!.Click();
         game.Run(1);
         Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal(JumperTuning.GameTimeScale, game.Engine.Time.TimeScale);
+        Assert.False(game.Engine.Time.Paused);
+        Assert.Equal(1, game.Engine.Store.GetInt(ProgressKeys.TutorialIsDone));
     }
 
     [Fact]

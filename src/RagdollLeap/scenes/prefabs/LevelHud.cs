@@ -18,6 +18,9 @@ public static class LevelHud
     public const int SortOrder = 20;
     public const string PausedTitle = "paused";
     public const string PauseButtonName = "pauseButton";
+    public const string LevelsButtonName = "levelsButton";
+    public const string SkipButtonName = "skipButton";
+    public const string SkipCaption = "skip tutorial";
 
     /// <summary>Top of the corner items in a tall window, reference units: below the banner and the chapter bar.</summary>
     public const float CornerTop = LevelCanvas.BannerClearance + 100f;
@@ -63,10 +66,24 @@ public static class LevelHud
         var size = new Vector2(620, 130);
         UiParts.Button(scene, c, "resumeButton", "resume", new(0, -170), size, MenuStyle.Play, menu.Resume);
         UiParts.Button(scene, c, "restartButton", "restart", new(0, 0), size, MenuStyle.Arrow, menu.Restart);
-        UiParts.Button(scene, c, "levelsButton", "level selection", new(0, 170), size, new Rgba(0.38f, 0.4f, 0.48f), menu.LevelSelection);
+        UiParts.Button(scene, c, LevelsButtonName, "level selection", new(0, 170), size, new Rgba(0.38f, 0.4f, 0.48f), menu.LevelSelection);
         UiParts.Button(scene, c, "settingsButton", "settings", new(0, 340), size, new Rgba(0.38f, 0.4f, 0.48f), menu.OpenSettings);
         shade.GameObject.SetActive(false);
         return shade.GameObject;
+    }
+
+    /// <summary>
+    /// The tutorial's pause panel: "skip tutorial", which leaves as the guide's own next button does,
+    /// in place of level selection, so the tutorial is never left without being counted as done.
+    /// </summary>
+    public static void OfferSkip(Scene scene, tutorial.tutorialManager guide)
+    {
+        var menu = scene.Objects.First(o => o.Name == "PauseCanvas").GetComponent<PauseMenu>()!;
+        menu.guide = guide;
+        var levels = menu.panel.Transform.Find("card")!.Find(LevelsButtonName)!;
+        levels.GameObject.Name = SkipButtonName;
+        levels.Find("caption")!.GameObject.GetComponent<Label>()!.Text = SkipCaption;
+        levels.GameObject.GetComponent<Button>()!.OnClick = menu.SkipTutorial;
     }
 
     /// <summary>In a wide window the corner items go up into the corners: the banner is centred there, far from them.</summary>
