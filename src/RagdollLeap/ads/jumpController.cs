@@ -1,13 +1,15 @@
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Services;
+using RagdollLeap.state;
 
 namespace RagdollLeap.ads;
 
 /// <summary>
 /// The game's one door to the advertising service (nothing to do with jumping, whatever the name).
 /// It only forwards: when to ask for what is the results screen's business, which reaches it
-/// through <see cref="instance"/>. Created once before any scene with a results screen and kept
-/// alive from then on; a second one simply replaces the first and initialises the service again.
+/// through its game's <see cref="GameWideState.Adverts"/> (one facade per engine's game, as the
+/// service it talks to is the engine's). Created once before any scene with a results screen and
+/// kept alive from then on; a second one simply replaces the first and initialises the service again.
 /// </summary>
 public sealed class jumpController : Behaviour
 {
@@ -19,22 +21,12 @@ public sealed class jumpController : Behaviour
 
     public const string BannerInstanceName = "defaultBanner";
 
-    private static jumpController s_instance = null!;
-
-    /// <summary>The live facade; none until one has been created.</summary>
-    public static jumpController instance
-    {
-        get => s_instance;
-        set => s_instance = value;
-    }
-
-    // Taken once at creation, so the facade keeps talking to the service it initialised even when
-    // its engine is gone (headless attempts share one facade across threads).
+    // Taken once at creation: the service it initialised is the one it keeps talking to.
     private IAdService _service = null!;
 
     protected override void Awake()
     {
-        instance = this;
+        GameWideState.Of(Engine).Adverts = this;
         KeepAlive();
         _service = Engine.Services().Ads;
         _service.Initialize(AdSettings.ApplicationId, AdRequestOptions.Default);
@@ -52,7 +44,4 @@ public sealed class jumpController : Behaviour
     {
         if (_service.IsInterstitialReady) _service.ShowInterstitial();
     }
-
-    /// <summary>Forgets the facade, so tests do not see each other's.</summary>
-    internal static void ResetForTests() => s_instance = null!;
 }

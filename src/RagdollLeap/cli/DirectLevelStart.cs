@@ -46,8 +46,9 @@ public static class DirectLevelStart
     {
         protected override void Awake()
         {
-            staticDontDestroy.gState = PlayMode.SingleLevel;
-            staticDontDestroy.currentLevel = buildIndex;
+            var game = GameWideState.Of(Engine);
+            game.gState = PlayMode.SingleLevel;
+            game.currentLevel = buildIndex;
             GameObject.Destroy();
         }
     }

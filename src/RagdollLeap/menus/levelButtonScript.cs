@@ -71,8 +71,9 @@ public sealed class levelButtonScript : Behaviour
     {
         if (state == LevelButtonState.Locked) return;
         int buildIndex = LevelNumbering.BuildIndexOfSlot(levelNumber);
-        staticDontDestroy.gState = PlayMode.SingleLevel;
-        staticDontDestroy.currentLevel = buildIndex;
+        var game = GameWideState.Of(Engine);
+        game.gState = PlayMode.SingleLevel;
+        game.currentLevel = buildIndex;
         Scenes.LoadScene(buildIndex);
     }
 

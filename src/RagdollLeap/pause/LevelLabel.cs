@@ -29,5 +29,5 @@ public sealed class LevelLabel : Behaviour
         return $"level {LevelNumbering.ChapterOfSlot(slot) + 1}-{slot % LevelNumbering.SlotsPerChapter + 1}";
     }
 
-    protected override void Awake() => label.Text = TextFor(Scenes.ActiveName, Scenes.ActiveBuildIndex, staticDontDestroy.gState);
+    protected override void Awake() => label.Text = TextFor(Scenes.ActiveName, Scenes.ActiveBuildIndex, GameWideState.Of(Engine).gState);
 }

@@ -66,7 +66,7 @@ public sealed class PauseMenu : Behaviour
     public void Restart()
     {
         Resume(); // the play gate's interstitial waits in game time
-        if (staticDontDestroy.gState is PlayMode.SingleLevel or PlayMode.ChapterRun) canvas.restartClicked();
+        if (GameWideState.Of(Engine).gState is PlayMode.SingleLevel or PlayMode.ChapterRun) canvas.restartClicked();
         else Scenes.LoadScene(Scenes.ActiveName);
     }
 

@@ -16,8 +16,8 @@ public sealed record ReplayRun(AttemptOutcome? Outcome, string Report, int Error
 /// <summary>
 /// Runs levels headless in an engine of their own: a recording played back (a check, a ghost), or a
 /// scripted gesture recorded into one (the solver's solutions as replays). The second engine has an
-/// in-memory store and no adverts, and the game-wide state is single play of the level for the run
-/// and the caller's again afterwards, so the live game never notices it.
+/// in-memory store, no adverts and a game-wide state of its own in single play of the level, so the
+/// live game never notices it, and runs on several threads at once never notice each other.
 /// </summary>
 public static class ReplayRunner
 {
@@ -30,8 +30,7 @@ public static class ReplayRunner
     /// <summary>Plays <paramref name="recording"/> on <paramref name="buildIndex"/>; <paramref name="afterFrame"/> sees the engine after each frame.</summary>
     public static ReplayRun Run(LevelData levels, int buildIndex, FrameRecording recording, Action<Engine>? afterFrame = null)
     {
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(buildIndex));
-        using var engine = NewEngine(levels);
+        using var engine = NewEngine(levels, buildIndex);
         engine.Scenes.LoadImmediately(buildIndex);
         engine.Playback.Start(recording);
         while (engine.Playback.RunNext()) afterFrame?.Invoke(engine);
@@ -47,8 +46,7 @@ public static class ReplayRunner
     /// <param name="prepare">Sees the engine before the level loads (a test gives it a ghost).</param>
     public static AttemptRecording Record(LevelData levels, int buildIndex, string script, IFrameClock? clock = null, Action<Engine>? prepare = null)
     {
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(buildIndex));
-        using var engine = NewEngine(levels);
+        using var engine = NewEngine(levels, buildIndex);
         engine.Input.Source = ScriptedInput.Parse(script);
         prepare?.Invoke(engine);
         engine.Scenes.LoadImmediately(buildIndex);
@@ -64,14 +62,18 @@ public static class ReplayRunner
         return recorder.Finished ?? throw new InvalidOperationException($"scene {buildIndex} recorded nothing");
     }
 
-    /// <summary>The engine these runs use: seed 1, an in-memory store, no adverts, the game's scenes on <paramref name="levels"/>.</summary>
-    internal static Engine NewEngine(LevelData levels)
+    /// <summary>
+    /// The engine these runs use: seed 1, an in-memory store, no adverts, the game's scenes on
+    /// <paramref name="levels"/>, single play of <paramref name="buildIndex"/>.
+    /// </summary>
+    internal static Engine NewEngine(LevelData levels, int buildIndex)
     {
         var engine = new Engine(seed: 1);
         engine.Log.WriteToConsole = false;
         engine.Store = new MemoryProgressStore();
         engine.Services().Ads = new NoAdService();
         SceneList.Register(engine.Scenes, levels);
+        GameWideState.Of(engine).SetSinglePlay(buildIndex);
         return engine;
     }
 }

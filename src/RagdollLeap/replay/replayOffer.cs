@@ -18,13 +18,13 @@ public sealed class replayOffer : Behaviour
 
     protected override void Awake()
     {
-        if (staticDontDestroy.gState == PlayMode.SingleLevel) return;
+        if (GameWideState.Of(Engine).gState == PlayMode.SingleLevel) return;
         foreach (var b in replayButtons) UiParts.HideFromRow(b);
     }
 
     /// <summary>Bound to the panels' replay buttons.</summary>
     public void replayClicked()
     {
-        if (staticDontDestroy.gState == PlayMode.SingleLevel) replayDirector.Of(Engine).ReplayCurrent();
+        if (GameWideState.Of(Engine).gState == PlayMode.SingleLevel) replayDirector.Of(Engine).ReplayCurrent();
     }
 }

@@ -1,14 +1,14 @@
-using RagdollLeap.ads;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.state;
 
 namespace RagdollLeap.results;
 
 /// <summary>
-/// When the results screen of one level scene asks for adverts: the banner once per process, an
+/// When the results screen of one level scene asks for adverts: the banner once per game, an
 /// interstitial kept loaded, and after every fourth counted play a ready interstitial before the
-/// next scene. The counters are game-wide; the waits run as timed sequences of the owning canvas,
-/// so a scene load ends them. The facade is expected to exist already and is called without a check.
+/// next scene. The counters are its game's (<see cref="GameWideState"/>); the waits run as timed
+/// sequences of the owning canvas, so a scene load ends them. The game's facade is expected to
+/// exist already and is called without a check.
 /// </summary>
 public sealed class AdvertPacing
 {
@@ -28,30 +28,32 @@ public sealed class AdvertPacing
     public const int BannerSkipSlot = 29;
 
     private readonly Behaviour _owner;
+    private readonly GameWideState _game;
     private readonly int _levelIndex;
 
-    public AdvertPacing(Behaviour owner, int levelIndex)
+    public AdvertPacing(Behaviour owner, GameWideState game, int levelIndex)
     {
         _owner = owner;
+        _game = game;
         _levelIndex = levelIndex;
     }
 
     /// <summary>The last step of the canvas's creation.</summary>
     public void OnCanvasCreated()
     {
-        if (!staticDontDestroy.bannerIsRequested && _levelIndex != UncountedSlot)
+        if (!_game.bannerIsRequested && _levelIndex != UncountedSlot)
         {
             if (_levelIndex == BannerSkipSlot) return;
-            jumpController.instance.jumpB();
-            staticDontDestroy.bannerIsRequested = true;
+            _game.Adverts.jumpB();
+            _game.bannerIsRequested = true;
         }
-        if (staticDontDestroy.timesPlayed == 0 && _levelIndex != UncountedSlot) jumpController.instance.jumpL();
+        if (_game.timesPlayed == 0 && _levelIndex != UncountedSlot) _game.Adverts.jumpL();
     }
 
     /// <summary>The first step of the next and restart buttons, whatever the play mode.</summary>
     public void CountPlay()
     {
-        if (_levelIndex != UncountedSlot) staticDontDestroy.timesPlayed += 1;
+        if (_levelIndex != UncountedSlot) _game.timesPlayed += 1;
     }
 
     /// <summary>The play gate: loads at once below the limit, else after the interstitial sequence.</summary>
@@ -66,7 +68,7 @@ public sealed class AdvertPacing
 
     private void ThroughPlayGate(Action load)
     {
-        if (staticDontDestroy.timesPlayed < PlayLimit) load();
+        if (_game.timesPlayed < PlayLimit) load();
         else _owner.StartSequence(showInterstitialAfter(InterstitialFirstDelay, InterstitialSecondDelay, load));
     }
 
@@ -74,12 +76,12 @@ public sealed class AdvertPacing
     /// Shows an interstitial if one is ready, then loads the target. It does not wait for the advert
     /// to close, and resets the count and loads even when nothing was shown.
     /// </summary>
-    private static IEnumerator<Wait> showInterstitialAfter(float firstDelay, float secondDelay, Action load)
+    private IEnumerator<Wait> showInterstitialAfter(float firstDelay, float secondDelay, Action load)
     {
         yield return Wait.Seconds(firstDelay);
-        jumpController.instance.jumpI();
+        _game.Adverts.jumpI();
         yield return Wait.Seconds(secondDelay);
-        staticDontDestroy.timesPlayed = 0;
+        _game.timesPlayed = 0;
         load();
     }
 }

@@ -5,7 +5,7 @@ namespace RagdollLeap.results;
 
 /// <summary>
 /// The chapter run as one level scene sees it: the six levels of a chapter in a row, every result
-/// (won, lost or crashed) carried into the game-wide total, and the sixth level judging the total
+/// (won, lost or crashed) carried into the game's run total, and the sixth level judging the total
 /// against its scene's chapter thresholds. The run's stars live at the chapter-run slot, the slot
 /// after the sixth level.
 /// </summary>
@@ -18,11 +18,13 @@ public sealed class ChapterRun
     private readonly ResultPanels _panels;
     private readonly StarAward _stars;
     private readonly AdvertPacing _adverts;
+    private readonly GameWideState _game;
     private readonly int _levelIndex;
 
-    public ChapterRun(canvasScript canvas, ResultPanels panels, StarAward stars, AdvertPacing adverts, int levelIndex)
+    public ChapterRun(canvasScript canvas, ResultPanels panels, StarAward stars, AdvertPacing adverts, GameWideState game, int levelIndex)
     {
         _canvas = canvas;
+        _game = game;
         _panels = panels;
         _stars = stars;
         _adverts = adverts;
@@ -57,15 +59,15 @@ public sealed class ChapterRun
     /// <summary>Restarting anywhere in a run starts the whole run again from the chapter's first level.</summary>
     public void Restart()
     {
-        staticDontDestroy.fullStageScore = 0f;
+        _game.fullStageScore = 0f;
         _adverts.LoadThroughPlayGate(LevelNumbering.ChapterFirstLevelOf(_canvas.Scenes.ActiveBuildIndex));
     }
 
     /// <summary>Starts a run of this chapter from the sixth level's complete panel, at once.</summary>
     public void StartFromSixthLevel()
     {
-        staticDontDestroy.gState = PlayMode.ChapterRun;
-        staticDontDestroy.fullStageScore = 0f;
+        _game.gState = PlayMode.ChapterRun;
+        _game.fullStageScore = 0f;
         _canvas.Scenes.LoadScene(LevelNumbering.ChapterFirstLevelFromSixth(_canvas.Scenes.ActiveBuildIndex));
     }
 
@@ -78,14 +80,14 @@ public sealed class ChapterRun
         int active = _canvas.Scenes.ActiveBuildIndex;
         if (active == LevelNumbering.LastLevelBuildIndex)
         {
-            staticDontDestroy.currentLevel = LevelNumbering.LastLevelBuildIndex + 2;
-            staticDontDestroy.gState = PlayMode.SingleLevel;
+            _game.currentLevel = LevelNumbering.LastLevelBuildIndex + 2;
+            _game.gState = PlayMode.SingleLevel;
             _canvas.Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
             return;
         }
         int target = LevelNumbering.NextChapterFirstLevel(active);
-        staticDontDestroy.currentLevel = target;
-        staticDontDestroy.gState = PlayMode.SingleLevel;
+        _game.currentLevel = target;
+        _game.gState = PlayMode.SingleLevel;
         _adverts.LoadAfterInterstitial(target);
     }
 
@@ -97,14 +99,14 @@ public sealed class ChapterRun
     private IEnumerator<Wait> loadAfter(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        staticDontDestroy.fullStageScore += PendingScore;
+        _game.fullStageScore += PendingScore;
         _canvas.Scenes.LoadScene(LevelNumbering.NextLevel(_canvas.Scenes.ActiveBuildIndex));
     }
 
     private void Judge(int score)
     {
-        staticDontDestroy.fullStageScore += score;
-        int total = (int)staticDontDestroy.fullStageScore;
+        _game.fullStageScore += score;
+        int total = (int)_game.fullStageScore;
         int run = _levelIndex + 1;
         _panels.TitleAsRun();
 

@@ -19,13 +19,16 @@ public sealed class ScoreHud
     public const float CountUpDuration = 2f;
 
     private readonly canvasScript _canvas;
+    private readonly GameWideState _game;
     private readonly int _chapter;
 
     /// <param name="canvas">Its designer-set labels, colours and bar are read at each use.</param>
+    /// <param name="game">Its play mode, run total and chapter table are read at each use.</param>
     /// <param name="levelIndex">The scene's level slot; its chapter picks the row of the chapter table.</param>
-    public ScoreHud(canvasScript canvas, int levelIndex)
+    public ScoreHud(canvasScript canvas, GameWideState game, int levelIndex)
     {
         _canvas = canvas;
+        _game = game;
         _chapter = LevelNumbering.ChapterOfSlot(levelIndex);
         FinalScore = ChildLabel("finalScore");
         CurrentScore = ChildLabel("currentScore");
@@ -47,7 +50,7 @@ public sealed class ScoreHud
     /// <summary>Hides the labels the play mode does not use; a run shows its total, bar and passed marks.</summary>
     public void ShowForPlayMode()
     {
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 _canvas.fullStageScore.GameObject.SetActive(false);
@@ -63,7 +66,7 @@ public sealed class ScoreHud
 
     public void ShowLiveScore(int score)
     {
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 CurrentScore.Text = ScoreText.Plus(score);
@@ -97,7 +100,7 @@ public sealed class ScoreHud
             Multiplier.Text = ScoreText.Times(multiplier);
         }
 
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 _canvas.StartSequence(countScoreUp(LastLiveScore, score, FinalScore));
@@ -122,14 +125,14 @@ public sealed class ScoreHud
         {
             current = VectorMath.Lerp(current, to, elapsed / duration);
             elapsed += _canvas.Time.DeltaTime;
-            switch (staticDontDestroy.gState)
+            switch (_game.gState)
             {
                 case PlayMode.SingleLevel:
                     label.Text = ScoreText.Plain((int)current);
                     break;
                 case PlayMode.ChapterRun:
                     label.Text = ScoreText.Plus((int)current);
-                    BarFill.FillAmount = RunBarStart + current / staticDontDestroy.barem[_chapter];
+                    BarFill.FillAmount = RunBarStart + current / _game.barem[_chapter];
                     break;
             }
             yield return Wait.NextFrame;
@@ -139,23 +142,23 @@ public sealed class ScoreHud
     /// <summary>The run total carried into this level, the bar's fill and the star marks it has passed.</summary>
     private void ShowChapterBar()
     {
-        float total = staticDontDestroy.fullStageScore;
+        float total = _game.fullStageScore;
         _canvas.fullStageScore.Text = ScoreText.General(total);
         _canvas.hbBg.SetActive(true);
-        RunBarStart = total / staticDontDestroy.barem[_chapter];
+        RunBarStart = total / _game.barem[_chapter];
         BarFill.FillAmount = RunBarStart;
-        if (total > staticDontDestroy.thirdStarFull[_chapter])
+        if (total > _game.thirdStarFull[_chapter])
         {
             _canvas.firstStarBar.SetActive(true);
             _canvas.secondStarBar.SetActive(true);
             _canvas.thirdStarBar.SetActive(true);
         }
-        else if (total > staticDontDestroy.secondStarFull[_chapter])
+        else if (total > _game.secondStarFull[_chapter])
         {
             _canvas.firstStarBar.SetActive(true);
             _canvas.secondStarBar.SetActive(true);
         }
-        else if (total > staticDontDestroy.firstStarFull[_chapter])
+        else if (total > _game.firstStarFull[_chapter])
         {
             _canvas.firstStarBar.SetActive(true);
         }

@@ -6,7 +6,7 @@ namespace RagdollLeap.results;
 
 /// <summary>
 /// The HUD and results screen of a scene with a jumper. It decides nothing about the attempt: the
-/// jumper pushes values in, and what is shown depends on the game-wide play mode, read at every
+/// jumper pushes values in, and what is shown depends on its game's play mode, read at every
 /// call. The class holds the designer-set fields the scene fills and the operations the jumper and
 /// the buttons call; each operation forwards to the collaborator that owns the rule: the HUD
 /// (<see cref="ScoreHud"/>), the results of single play (<see cref="LevelResults"/>) and of a
@@ -48,6 +48,7 @@ public sealed class canvasScript : Behaviour
     public GameObject thirdStarBar = null!;
 
     private int levelIndex;
+    private GameWideState _game = null!;
     private ScoreHud _hud = null!;
     private StarAward _stars = null!;
     private AdvertPacing _adverts = null!;
@@ -71,12 +72,13 @@ public sealed class canvasScript : Behaviour
     protected override void Awake()
     {
         levelIndex = LevelNumbering.LevelIndex(Scenes.ActiveBuildIndex);
-        _hud = new ScoreHud(this, levelIndex);
+        _game = GameWideState.Of(Engine);
+        _hud = new ScoreHud(this, _game, levelIndex);
         _stars = new StarAward(Engine);
-        _adverts = new AdvertPacing(this, levelIndex);
+        _adverts = new AdvertPacing(this, _game, levelIndex);
         var panels = new ResultPanels(this);
         _levelResults = new LevelResults(this, panels, _stars, levelIndex);
-        _chapterRun = new ChapterRun(this, panels, _stars, _adverts, levelIndex);
+        _chapterRun = new ChapterRun(this, panels, _stars, _adverts, _game, levelIndex);
 
         _hud.ShowForPlayMode();
         _adverts.OnCanvasCreated();
@@ -91,13 +93,13 @@ public sealed class canvasScript : Behaviour
     public void updateFinalScore(int score, float multiplier)
     {
         _hud.ShowFinalScore(score, multiplier);
-        if (staticDontDestroy.gState == PlayMode.ChapterRun) _chapterRun.RememberFinalScore(score);
+        if (_game.gState == PlayMode.ChapterRun) _chapterRun.RememberFinalScore(score);
     }
 
     public void levelComplete(int stars, int score)
     {
         ReportedStars = stars;
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 _levelResults.Complete(stars, score);
@@ -110,7 +112,7 @@ public sealed class canvasScript : Behaviour
 
     public void levelFailed(int score)
     {
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 _levelResults.Failed(score);
@@ -133,14 +135,14 @@ public sealed class canvasScript : Behaviour
     {
         _adverts.CountPlay();
         int target = LevelNumbering.NextLevel(Scenes.ActiveBuildIndex);
-        staticDontDestroy.currentLevel = target;
+        _game.currentLevel = target;
         _adverts.LoadThroughPlayGate(target);
     }
 
     public void restartClicked()
     {
         _adverts.CountPlay();
-        switch (staticDontDestroy.gState)
+        switch (_game.gState)
         {
             case PlayMode.SingleLevel:
                 _adverts.LoadThroughPlayGate(Scenes.ActiveName);

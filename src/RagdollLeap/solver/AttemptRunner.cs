@@ -1,8 +1,6 @@
-using RagdollLeap.cli;
 using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
-using RagdollLeap.Platform.Services;
 using RagdollLeap.Platform.Storage;
 using RagdollLeap.results;
 using RagdollLeap.scenes;
@@ -13,9 +11,8 @@ namespace RagdollLeap.solver;
 
 /// <summary>
 /// Plays one gesture on one level slot headless, in a fresh engine of its own: fixed 60 fps
-/// frames, scripted input, an in-memory progress store, single play. Attempts on different
-/// threads share nothing but the game-wide state, which <see cref="PrepareGameWideState"/> sets
-/// once beforehand and which a level in single play only reads.
+/// frames, scripted input, an in-memory progress store, single play as a level button leaves it.
+/// Each engine has its game-wide state of its own, so attempts on different threads share nothing.
 /// </summary>
 public static class AttemptRunner
 {
@@ -31,28 +28,6 @@ public static class AttemptRunner
     /// <summary>Engine seed: it only picks sound pitches, but a fixed one keeps runs comparable.</summary>
     public const int Seed = 1;
 
-    private static readonly object PrepareLock = new();
-
-    /// <summary>
-    /// Sets the game-wide state as the game has it when a level button opens
-    /// <paramref name="buildIndex"/>: the holder's tables, single play, <c>currentLevel</c>.
-    /// Call it on one thread before attempts run; attempts themselves never write it.
-    /// </summary>
-    public static void PrepareGameWideState(LevelData levels, int buildIndex)
-    {
-        lock (PrepareLock)
-        {
-            using var engine = NewEngine(levels, null);
-            // Attempts share the facade made here: with adverts switched off behind it, and the
-            // banner taken as requested, they only ever read the game-wide state.
-            engine.Services().Ads = new NoAdService();
-            // The direct start runs the holder's creation and the button's choice, then the level;
-            // the level is dropped with this engine.
-            DirectLevelStart.Open(engine, buildIndex);
-            staticDontDestroy.bannerIsRequested = true;
-        }
-    }
-
     /// <summary>
     /// Runs <paramref name="script"/> on build index <paramref name="buildIndex"/> (a level, not a
     /// chapter-run slot). <paramref name="atEnd"/>, when given, sees the engine as the attempt left it,
@@ -61,6 +36,7 @@ public static class AttemptRunner
     public static AttemptResult Run(LevelData levels, int buildIndex, string script, Action<Engine>? atEnd = null)
     {
         using var engine = NewEngine(levels, ScriptedInput.Parse(script));
+        GameWideState.Of(engine).SetSinglePlay(buildIndex);
         engine.Scenes.LoadImmediately(buildIndex);
         var clock = new FixedStepClock(FrameSeconds);
         var manager = engine.Scenes.FindBehaviour<managerScript>()
@@ -112,6 +88,4 @@ public static class AttemptRunner
             frames);
     }
 
-    /// <summary>True while the game-wide state is what attempts expect (single play).</summary>
-    internal static bool GameWideStateReady => staticDontDestroy.gState == PlayMode.SingleLevel && staticDontDestroy.barem is not null;
 }

@@ -23,7 +23,6 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
     {
         if (levels.Slots[buildIndex - 2].Level is null)
             throw new ArgumentException($"build index {buildIndex} is a chapter-run slot, not a level", nameof(buildIndex));
-        AttemptRunner.PrepareGameWideState(levels, buildIndex);
 
         int budget = Math.Max(1, options.Budget);
         int sampleCount = Math.Max(1, (int)Math.Round(budget * SampleShare));

@@ -19,7 +19,6 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
     {
         if (levels.Slots[buildIndex - 2].Level is null)
             throw new ArgumentException($"build index {buildIndex} is a chapter-run slot, not a level", nameof(buildIndex));
-        AttemptRunner.PrepareGameWideState(levels, buildIndex);
         int tried = 0;
 
         var random = new Random(options.Search.Seed * 7919 + buildIndex);

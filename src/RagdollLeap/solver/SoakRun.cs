@@ -51,7 +51,6 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
             .OrderBy(g => g.Key);
         foreach (var level in plan)
         {
-            AttemptRunner.PrepareGameWideState(levels, level.Key);
             var attempts = level.ToArray();
             var results = new (AttemptResult? Result, string? Jumper, Exception? Error)[attempts.Length];
             var options = new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 };

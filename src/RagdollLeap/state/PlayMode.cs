@@ -1,6 +1,6 @@
 namespace RagdollLeap.state;
 
-/// <summary>The game-wide play mode, held in <see cref="staticDontDestroy.gState"/>.</summary>
+/// <summary>The game-wide play mode, held in <see cref="GameWideState.gState"/>.</summary>
 public enum PlayMode
 {
     /// <summary>Set when the state holder is created; no level started from the menus yet (also the tutorial).</summary>

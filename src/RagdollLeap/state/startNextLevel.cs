@@ -2,8 +2,8 @@ using RagdollLeap.Platform.Core;
 
 namespace RagdollLeap.state;
 
-/// <summary>A loader: as soon as its scene is created it jumps to the level in <see cref="staticDontDestroy.currentLevel"/>.</summary>
+/// <summary>A loader: as soon as its scene is created it jumps to the level in <see cref="GameWideState.currentLevel"/>.</summary>
 public class startNextLevel : Behaviour
 {
-    protected override void Awake() => Scenes.LoadScene(staticDontDestroy.currentLevel);
+    protected override void Awake() => Scenes.LoadScene(GameWideState.Of(Engine).currentLevel);
 }

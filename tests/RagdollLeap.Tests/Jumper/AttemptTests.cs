@@ -8,7 +8,6 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Jumper;
 
 /// <summary>Whole attempts on the test level with scripted input and the real physics.</summary>
-[Collection(GameWideStateCollection.Name)]
 public class AttemptTests
 {
     private const int AttemptFrames = 60 * 7;

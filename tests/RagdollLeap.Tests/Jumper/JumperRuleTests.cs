@@ -11,7 +11,6 @@ namespace RagdollLeap.Tests.Jumper;
 /// jumper in the test level: the live score, the flip threshold, the kick, the start timeout's
 /// push, the landing brake and the settle.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class JumperRuleTests
 {
     /// <summary>Scaled seconds of one 60 fps frame at the game's time scale.</summary>

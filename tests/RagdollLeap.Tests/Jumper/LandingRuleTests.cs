@@ -9,7 +9,6 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Jumper;
 
 /// <summary>The landing, crash and hazard rules called directly on the test level.</summary>
-[Collection(GameWideStateCollection.Name)]
 public class LandingRuleTests
 {
     [Theory]

@@ -14,7 +14,6 @@ namespace RagdollLeap.Tests.Jumper;
 /// An attempt always ends: a jumper at rest in the air, or up far longer than any jump, crashes the
 /// way a hazard contact crashes it; and random gestures on every level are all decided in time.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class NeverStuckTests
 {
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "airTime")]
@@ -26,18 +25,10 @@ public class NeverStuckTests
     [InlineData(2, "down@0.502 up@0.522 down@0.783 up@1.306")]
     public void The_gestures_that_once_stalled_the_jumper_end_lost(int buildIndex, string script)
     {
-        try
-        {
-            AttemptRunner.PrepareGameWideState(LevelData.Default, buildIndex);
-            var r = AttemptRunner.Run(LevelData.Default, buildIndex, script);
-            Assert.Equal(AttemptStatus.Lost, r.Status);
-            Assert.Equal(0, r.Errors);
-            Assert.True(r.DecidedFrame < AttemptRunner.FrameCap, $"decided at frame {r.DecidedFrame}");
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        var r = AttemptRunner.Run(LevelData.Default, buildIndex, script);
+        Assert.Equal(AttemptStatus.Lost, r.Status);
+        Assert.Equal(0, r.Errors);
+        Assert.True(r.DecidedFrame < AttemptRunner.FrameCap, $"decided at frame {r.DecidedFrame}");
     }
 
     [Fact]
@@ -88,14 +79,7 @@ public class NeverStuckTests
     public void Random_gestures_of_the_solvers_space_on_every_level_are_all_decided()
     {
         SoakReport report;
-        try
-        {
-            report = new SoakRun(LevelData.Default, seed: 11, gestures: SoakRun.GestureSource.Solver).Run(240, chapterRuns: 0);
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        report = new SoakRun(LevelData.Default, seed: 11, gestures: SoakRun.GestureSource.Solver).Run(240, chapterRuns: 0);
         Assert.Equal(240, report.Attempts);
         Assert.True(report.Clean, string.Join("\n", report.Faults));
         Assert.True(report.Won > 0, "no win among the random gestures: they do not cover the game");

@@ -11,7 +11,6 @@ namespace RagdollLeap.Tests.Levels;
 /// noise) is replayed, so a physics or level change that quietly makes a level harder fails here.
 /// The floors sit below the measured shares (docs/levels.md) by the spread of so small a sample.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class ForgivenessFloorTests
 {
     private const int Copies = 20;
@@ -29,28 +28,20 @@ public class ForgivenessFloorTests
         var levels = LevelData.Default;
         var stored = SolutionsFile.Load(SolutionsFile.DefaultPath);
         Assert.Equal(24, stored.Count);
-        try
-        {
-            AttemptRunner.PrepareGameWideState(levels, stored[0].BuildIndex);
-            var noise = new TimingNoise(Sigma, Copies, seed: 2024);
-            var batch = stored.SelectMany(s => noise.Around(Gesture.Parse(s.Input)).Select(g => (s, g))).ToArray();
-            var won = new bool[batch.Length];
-            Parallel.For(0, batch.Length, i => won[i] = AttemptRunner.Run(levels, batch[i].s.BuildIndex, batch[i].g).Won);
+        var noise = new TimingNoise(Sigma, Copies, seed: 2024);
+        var batch = stored.SelectMany(s => noise.Around(Gesture.Parse(s.Input)).Select(g => (s, g))).ToArray();
+        var won = new bool[batch.Length];
+        Parallel.For(0, batch.Length, i => won[i] = AttemptRunner.Run(levels, batch[i].s.BuildIndex, batch[i].g).Won);
 
-            var below = stored.Select((s, k) =>
-                {
-                    int wins = Enumerable.Range(k * Copies, Copies).Count(i => won[i]);
-                    double floor = ChapterFloor[(s.BuildIndex - 2) / 7];
-                    return (s.Level, wins, floor);
-                })
-                .Where(x => x.wins < x.floor * Copies)
-                .Select(x => $"{x.Level}: {x.wins} of {Copies} noisy copies won, the chapter's floor is {x.floor:P0}")
-                .ToArray();
-            Assert.True(below.Length == 0, "harder than its chapter allows:\n" + string.Join("\n", below));
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        var below = stored.Select((s, k) =>
+            {
+                int wins = Enumerable.Range(k * Copies, Copies).Count(i => won[i]);
+                double floor = ChapterFloor[(s.BuildIndex - 2) / 7];
+                return (s.Level, wins, floor);
+            })
+            .Where(x => x.wins < x.floor * Copies)
+            .Select(x => $"{x.Level}: {x.wins} of {Copies} noisy copies won, the chapter's floor is {x.floor:P0}")
+            .ToArray();
+        Assert.True(below.Length == 0, "harder than its chapter allows:\n" + string.Join("\n", below));
     }
 }

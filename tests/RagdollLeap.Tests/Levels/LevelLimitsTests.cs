@@ -9,7 +9,6 @@ namespace RagdollLeap.Tests.Levels;
 /// A level at the edge of every range the level file allows still builds into a bounded scene and
 /// plays: the dressing follows the sizes, but never with loops that grow without limit.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class LevelLimitsTests
 {
     /// <summary>Far above a shipped level's few thousand objects, far below a scene that would stall the builder.</summary>

@@ -7,7 +7,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Levels;
 
-[Collection(GameWideStateCollection.Name)]
 public class SlotLoadTests
 {
     public static TheoryData<int> Slots()
@@ -30,22 +29,17 @@ public class SlotLoadTests
         engine.Store = new MemoryProgressStore();
         SceneList.Register(engine.Scenes);
         engine.Input.Source = Platform.Input.ScriptedInput.Parse("down@0.3 up@0.6");
-        try
-        {
-            DirectLevelStart.Open(engine, buildIndex);
-            for (int i = 0; i < 120; i++) engine.RunFrame(1.0 / 60.0);
+        DirectLevelStart.Open(engine, buildIndex);
+        for (int i = 0; i < 120; i++) engine.RunFrame(1.0 / 60.0);
 
-            bool run = LevelNumbering.IsChapterRunSlot(buildIndex - 2);
-            Assert.Equal(run ? buildIndex - 6 : buildIndex, engine.Scenes.ActiveBuildIndex);
-            Assert.Equal(run ? PlayMode.ChapterRun : PlayMode.SingleLevel, staticDontDestroy.gState);
-            var jumper = engine.Scenes.FindBehaviour<jumper.playerController>();
-            Assert.NotNull(jumper);
-            Assert.NotEqual(RagdollLeap.jumper.JumperState.Standing, jumper.State);
-            Assert.Equal(0, engine.Log.ErrorCount);
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        bool run = LevelNumbering.IsChapterRunSlot(buildIndex - 2);
+        Assert.Equal(run ? buildIndex - 6 : buildIndex, engine.Scenes.ActiveBuildIndex);
+        var game = GameWideState.Of(engine);
+        Assert.Equal(run ? PlayMode.ChapterRun : PlayMode.SingleLevel, game.gState);
+        Assert.Equal(buildIndex, game.currentLevel);
+        var jumper = engine.Scenes.FindBehaviour<jumper.playerController>();
+        Assert.NotNull(jumper);
+        Assert.NotEqual(RagdollLeap.jumper.JumperState.Standing, jumper.State);
+        Assert.Equal(0, engine.Log.ErrorCount);
     }
 }

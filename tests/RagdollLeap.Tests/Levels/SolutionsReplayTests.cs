@@ -9,7 +9,6 @@ namespace RagdollLeap.Tests.Levels;
 /// Every level's stored gesture, played on the shipped level with the real rig and physics, still
 /// earns three stars: a physics or tuning change that makes a level unwinnable fails here.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class SolutionsReplayTests
 {
     private static readonly IReadOnlyList<StoredSolution> Stored = SolutionsFile.Load(SolutionsFile.DefaultPath);
@@ -27,29 +26,21 @@ public class SolutionsReplayTests
     public void Every_stored_gesture_still_wins_three_stars()
     {
         var levels = LevelData.Default;
-        try
-        {
-            var results = new AttemptResult[Stored.Count];
-            // One level's state at a time is enough: single play reads only the mode and the tables.
-            AttemptRunner.PrepareGameWideState(levels, Stored[0].BuildIndex);
-            Parallel.For(0, Stored.Count, i => results[i] = AttemptRunner.Run(levels, Stored[i].BuildIndex, Stored[i].Input));
+        var results = new AttemptResult[Stored.Count];
+        // One level's state at a time is enough: single play reads only the mode and the tables.
+        Parallel.For(0, Stored.Count, i => results[i] = AttemptRunner.Run(levels, Stored[i].BuildIndex, Stored[i].Input));
 
-            var broken = Stored.Zip(results)
-                .Where(p => !(p.Second.Won && p.Second.Stars == 3 && p.Second.Errors == 0))
-                .Select(p => $"{p.First.Level} \"{p.First.Input}\": {p.Second.Status}, {p.Second.Stars} stars, distance {p.Second.LandingDistance}, {p.Second.Errors} errors")
-                .ToArray();
-            Assert.True(broken.Length == 0, "no longer three stars:\n" + string.Join("\n", broken));
+        var broken = Stored.Zip(results)
+            .Where(p => !(p.Second.Won && p.Second.Stars == 3 && p.Second.Errors == 0))
+            .Select(p => $"{p.First.Level} \"{p.First.Input}\": {p.Second.Status}, {p.Second.Stars} stars, distance {p.Second.LandingDistance}, {p.Second.Errors} errors")
+            .ToArray();
+        Assert.True(broken.Length == 0, "no longer three stars:\n" + string.Join("\n", broken));
 
-            // The same result as when it was stored: score, flips and air time (stored to the millisecond).
-            var drifted = Stored.Zip(results)
-                .Where(p => p.Second.Score != p.First.Score || p.Second.Flips != p.First.Flips || MathF.Abs(p.Second.AirTime - p.First.AirTime) > 0.0006f)
-                .Select(p => $"{p.First.Level}: stored {p.First.Score} ({p.First.Flips} flips, {p.First.AirTime} s), now {p.Second.Score} ({p.Second.Flips} flips, {p.Second.AirTime} s)")
-                .ToArray();
-            Assert.True(drifted.Length == 0, "the stored results changed (regenerate solutions.json if the feel changed on purpose):\n" + string.Join("\n", drifted));
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        // The same result as when it was stored: score, flips and air time (stored to the millisecond).
+        var drifted = Stored.Zip(results)
+            .Where(p => p.Second.Score != p.First.Score || p.Second.Flips != p.First.Flips || MathF.Abs(p.Second.AirTime - p.First.AirTime) > 0.0006f)
+            .Select(p => $"{p.First.Level}: stored {p.First.Score} ({p.First.Flips} flips, {p.First.AirTime} s), now {p.Second.Score} ({p.Second.Flips} flips, {p.Second.AirTime} s)")
+            .ToArray();
+        Assert.True(drifted.Length == 0, "the stored results changed (regenerate solutions.json if the feel changed on purpose):\n" + string.Join("\n", drifted));
     }
 }

@@ -14,7 +14,6 @@ namespace RagdollLeap.Tests.Levels;
 /// follows its prompts always makes the same jump; the tutorial's course is chosen so that jump
 /// stands up on the goal. A change of the physics that breaks this fails here.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public sealed class TutorialCourseTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Look;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class ReplayBarShapeTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Look;
 
 /// <summary>The interface at the window shapes a desktop player uses: tall, wide, very wide, very tall and square.</summary>
-[Collection(GameWideStateCollection.Name)]
 public class WindowShapeTests
 {
     public static TheoryData<int, int> Shapes => new()

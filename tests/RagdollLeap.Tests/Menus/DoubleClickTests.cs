@@ -21,7 +21,6 @@ namespace RagdollLeap.Tests.Menus;
 /// A fast double click on a button that opens a level or resumes one: the second press belongs to the
 /// button, never to the jumper that appears under the pointer; the player's next, fresh press starts it.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public sealed class DoubleClickTests
 {
     private const double Frame = 1.0 / 60.0;
@@ -33,7 +32,6 @@ public sealed class DoubleClickTests
     [MemberData(nameof(Cases))]
     public void The_second_press_of_a_double_click_does_not_start_the_jumper(string where)
     {
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(2));
         using var engine = NewEngine();
         var (at, expectedScene) = Prepare(engine, where);
 
@@ -135,6 +133,7 @@ public sealed class DoubleClickTests
         engine.Store = new MemoryProgressStore();
         engine.Services().Ads = new NoAdService();
         SceneList.Register(engine.Scenes, LevelData.Default);
+        GameWideState.Of(engine).SetSinglePlay(2);
         return engine;
     }
 

@@ -8,7 +8,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class LevelButtonTests
 {
     /// <summary>One button as the selection scene makes it, on a scene of its own at build index 1.</summary>
@@ -87,8 +86,8 @@ public sealed class LevelButtonTests
         game.Run(1);
 
         Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.Unset, staticDontDestroy.gState);
-        Assert.Equal(0, staticDontDestroy.currentLevel);
+        Assert.Equal(PlayMode.Unset, game.State.gState);
+        Assert.Equal(0, game.State.currentLevel);
     }
 
     [Fact]
@@ -99,8 +98,8 @@ public sealed class LevelButtonTests
         button.setState(LevelButtonState.Current);
 
         button.loadLevel();
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
-        Assert.Equal(2, staticDontDestroy.currentLevel);
+        Assert.Equal(PlayMode.SingleLevel, game.State.gState);
+        Assert.Equal(2, game.State.currentLevel);
         game.Run(1);
 
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
@@ -114,14 +113,14 @@ public sealed class LevelButtonTests
         button.setState(LevelButtonState.Completed);
 
         button.loadLevel();
-        Assert.Equal(15, staticDontDestroy.currentLevel);
+        Assert.Equal(15, game.State.currentLevel);
         game.Run(1);
         Assert.Equal(15, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.ChapterRun, game.State.gState);
         game.Run(1);
 
         Assert.Equal(9, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.ChapterRun, game.State.gState);
     }
 
     [Fact]
@@ -152,6 +151,6 @@ public sealed class LevelButtonTests
         game.Run(3);
 
         Assert.Equal(7, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.Unset, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.Unset, game.State.gState);
     }
 }

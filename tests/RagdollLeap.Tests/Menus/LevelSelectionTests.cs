@@ -8,7 +8,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class LevelSelectionTests
 {
     // Stars per slot for the stored flags: 3, 2, 1, 0, 3, 2, 1, 0, ...

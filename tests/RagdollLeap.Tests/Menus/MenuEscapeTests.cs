@@ -9,7 +9,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class MenuEscapeTests
 {
     private static TestGame Menus(int first, string input)

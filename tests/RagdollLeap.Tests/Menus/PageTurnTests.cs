@@ -8,7 +8,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class PageTurnTests
 {
     // At the default time scale of 1 a turn of 0.5 scaled seconds is 30 frames of 1/60 s.

@@ -18,7 +18,6 @@ namespace RagdollLeap.Tests.Menus;
 /// each walk replayed from a fresh game. No walk may turn a star flag back, nor may the next PLAY
 /// once a walk has left the tutorial (only a player still in the tutorial gets fresh flags).
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public sealed class StarKeepingWalkTests
 {
     private const int MaxSteps = 4;

@@ -8,7 +8,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Menus;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class StartMenuTests
 {
     private const string TwentyEightFalse = "AhwAAAAAAAAA";
@@ -40,7 +39,7 @@ public sealed class StartMenuTests
         game.Load(0);
         game.Load(1);
 
-        Assert.Equal(PlayMode.Unset, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.Unset, game.State.gState);
         Assert.Equal(before + 1, Holders());
         game.Load(0);
         Assert.Equal("Ragdoll Leap", game.Engine.Scenes.FindObject("title")!.GetComponent<Label>()!.Text);

@@ -6,7 +6,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Pause;
 
-[Collection(GameWideStateCollection.Name)]
 public class GamepadAttemptTests
 {
     [Theory]
@@ -19,18 +18,10 @@ public class GamepadAttemptTests
         string pad = Regex.Replace(solution.Input, @"\b(down|up)@", m => "pad" + m.Groups[1].Value + "@");
         pad = Regex.Replace(pad, @"(pad(?:down|up)@[0-9.]+)", "$1:" + button);
         Assert.DoesNotContain(" down@", " " + pad);
-        try
-        {
-            AttemptRunner.PrepareGameWideState(LevelData.Default, solution.BuildIndex);
-            var mouse = AttemptRunner.Run(LevelData.Default, solution.BuildIndex, solution.Input);
-            var gamepad = AttemptRunner.Run(LevelData.Default, solution.BuildIndex, pad);
-            Assert.True(gamepad.Won, $"{pad}: {gamepad.Status}");
-            Assert.Equal((mouse.Stars, mouse.Score, mouse.Flips, mouse.AirTime), (gamepad.Stars, gamepad.Score, gamepad.Flips, gamepad.AirTime));
-            Assert.Equal(0, gamepad.Errors);
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        var mouse = AttemptRunner.Run(LevelData.Default, solution.BuildIndex, solution.Input);
+        var gamepad = AttemptRunner.Run(LevelData.Default, solution.BuildIndex, pad);
+        Assert.True(gamepad.Won, $"{pad}: {gamepad.Status}");
+        Assert.Equal((mouse.Stars, mouse.Score, mouse.Flips, mouse.AirTime), (gamepad.Stars, gamepad.Score, gamepad.Flips, gamepad.AirTime));
+        Assert.Equal(0, gamepad.Errors);
     }
 }

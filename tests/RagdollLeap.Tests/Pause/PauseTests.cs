@@ -9,7 +9,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Pause;
 
-[Collection(GameWideStateCollection.Name)]
 public class PauseTests
 {
     [Fact]
@@ -99,7 +98,7 @@ public class PauseTests
         game.RunTo(1.3);
         Assert.NotSame(before, game.Engine.Scenes.Active);
         Assert.Equal(3, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.Equal(1, game.State.timesPlayed);
         Assert.False(game.Engine.Time.Paused);
         Assert.False(game.Engine.Input.PointerBlocked);
         Assert.Equal(JumperState.Standing, game.Player().State);
@@ -116,7 +115,7 @@ public class PauseTests
         var before = game.Engine.Scenes.Active;
         game.RunTo(1.2);
         Assert.NotSame(before, game.Engine.Scenes.Active);
-        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.Equal(1, game.State.timesPlayed);
         Assert.True(game.Player().WaitingForStart, "the A press that restarted also started the new attempt");
     }
 
@@ -142,14 +141,14 @@ public class PauseTests
     public void Restart_in_a_chapter_run_restarts_the_run_from_its_first_level()
     {
         using var game = PauseFixture.Start(slot: 2, PlayMode.ChapterRun, input: "key@0.3:Escape");
-        staticDontDestroy.fullStageScore = 1200f;
+        game.State.fullStageScore = 1200f;
         game.RunTo(0.4);
         game.Pause().Restart();
         game.Run(1);
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
-        Assert.Equal(1, staticDontDestroy.timesPlayed);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+        Assert.Equal(0f, game.State.fullStageScore);
+        Assert.Equal(1, game.State.timesPlayed);
+        Assert.Equal(PlayMode.ChapterRun, game.State.gState);
     }
 
     [Fact]
@@ -161,8 +160,8 @@ public class PauseTests
         game.Run(1);
         Assert.Equal(1, game.Engine.Scenes.ActiveBuildIndex);
         Assert.False(game.Engine.Time.Paused);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(0, game.State.timesPlayed);
+        Assert.Equal(PlayMode.SingleLevel, game.State.gState);
     }
 
     [Fact]
@@ -195,7 +194,7 @@ public class PauseTests
         game.RunTo(0.4);
         Assert.NotSame(before, game.Engine.Scenes.Active);
         Assert.Equal(SceneList.TutorialBuildIndex, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Program;
 
 /// <summary>Opening the menus or the tutorial straight from the command line, headless, as a player would reach them.</summary>
-[Collection(GameWideStateCollection.Name)]
+[Collection(ConsoleCollection.Name)]
 public sealed class DirectStartTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("rl-direct").FullName;
@@ -27,7 +27,6 @@ public sealed class DirectStartTests : IDisposable
         {
             Console.SetOut(oldOut);
             Console.SetError(oldErr);
-            staticDontDestroy.ResetForTests();
         }
     }
 

@@ -18,7 +18,6 @@ namespace RagdollLeap.Tests.Replay;
 /// same outcome, writing nothing, counting no play; the best attempt is stored once; a ghost
 /// never changes the live attempt.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class InGameReplayTests
 {
     private const int Level = 13; // level12: a wall and an overhang
@@ -27,12 +26,11 @@ public class InGameReplayTests
     public void P_after_a_win_replays_it_to_the_same_outcome_and_the_store_and_play_count_stay_as_they_were()
     {
         var solution = ReplayFixture.Solution("level12");
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
-        staticDontDestroy.timesPlayed = 2;
         var raw = new MemoryProgressStore();
         using var engine = NewEngine(raw, solution.Input + " key@6.5:P");
         var store = new SavedProgress(raw, engine.Log);
         engine.Store = store;
+        GameWideState.Of(engine).timesPlayed = 2;
         engine.Scenes.LoadImmediately(Level);
 
         var recorder = engine.Scenes.FindBehaviour<attemptRecorder>()!;
@@ -52,7 +50,7 @@ public class InGameReplayTests
         Assert.Same(store, engine.Store);
         Assert.Equal(live.Result, AttemptOutcome.Read(engine));
         Assert.Equal(before, Dump(store));
-        Assert.Equal(2, staticDontDestroy.timesPlayed);
+        Assert.Equal(2, GameWideState.Of(engine).timesPlayed);
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 
@@ -60,7 +58,6 @@ public class InGameReplayTests
     public void The_banner_steps_away_while_a_replay_plays_and_comes_back_after()
     {
         var solution = ReplayFixture.Solution("level12");
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
         using var engine = NewEngine(new MemoryProgressStore(), solution.Input + " key@6.5:P");
         var ads = new DesktopAdService();
         engine.Services().Ads = ads;
@@ -77,7 +74,6 @@ public class InGameReplayTests
     public void P_while_the_attempt_is_still_played_replays_nothing()
     {
         var solution = ReplayFixture.Solution("level12");
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
         using var engine = NewEngine(new MemoryProgressStore(), solution.Input + " key@8:R key@8.6:P");
         engine.Scenes.LoadImmediately(Level);
         Run(engine, () => engine.Time.RealTime > 8.2); // the first attempt is won and kept, then R starts another
@@ -148,7 +144,6 @@ public class InGameReplayTests
         var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
         Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, Level, ReplayFixture.Solution("level12").Input)));
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
         using var engine = NewEngine(store, "");
         replayDirector.Of(engine).GhostsDrawn = drawn;
         engine.Scenes.LoadImmediately(Level);
@@ -165,8 +160,8 @@ public class InGameReplayTests
         var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
         Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, 2, ReplayFixture.Solution("level01").Input)));
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(2) with { Mode = PlayMode.Unset });
         using var engine = NewEngine(store, "");
+        GameWideState.Of(engine).gState = PlayMode.Unset; // as the start menu leaves it for a first tutorial
         engine.Scenes.LoadImmediately("tutorial");
         Run(engine, () => engine.Time.FrameCount > 5);
 
@@ -178,7 +173,6 @@ public class InGameReplayTests
     public void The_viewers_press_on_the_levels_pause_corner_pauses_the_replay_and_a_second_one_plays_on()
     {
         var solution = ReplayFixture.Solution("level12");
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
         using var engine = NewEngine(new MemoryProgressStore(), "");
         engine.Scenes.LoadImmediately(Level);
         var nodes = new List<UiNode>();
@@ -203,10 +197,9 @@ public class InGameReplayTests
     public void R_during_a_replay_ends_it_and_restarts_the_level_as_a_plain_restart_does()
     {
         var solution = ReplayFixture.Solution("level12");
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level));
-        staticDontDestroy.timesPlayed = 2;
         var store = new MemoryProgressStore();
         using var engine = NewEngine(store, solution.Input + " key@6.5:P key@7.5:R");
+        GameWideState.Of(engine).timesPlayed = 2;
         engine.Scenes.LoadImmediately(Level);
         var director = replayDirector.Of(engine);
         var won = engine.Scenes.FindBehaviour<attemptRecorder>()!;
@@ -242,7 +235,7 @@ public class InGameReplayTests
         Assert.Same(won.Finished, director.Latest); // the replay recorded nothing over the won attempt
 
         // As the results' restart: one counted play, and nothing stored by the replay.
-        Assert.Equal(3, staticDontDestroy.timesPlayed);
+        Assert.Equal(3, GameWideState.Of(engine).timesPlayed);
         Assert.Equal(before, Dump(store));
         Assert.Equal(0, engine.Log.ErrorCount);
     }
@@ -254,6 +247,7 @@ public class InGameReplayTests
         engine.Store = store;
         engine.Services().Ads = new NoAdService();
         SceneList.Register(engine.Scenes, LevelData.Default);
+        GameWideState.Of(engine).SetSinglePlay(Level);
         engine.Input.Source = ScriptedInput.Parse(script);
         return engine;
     }

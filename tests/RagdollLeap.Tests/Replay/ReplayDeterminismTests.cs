@@ -15,7 +15,6 @@ namespace RagdollLeap.Tests.Replay;
 /// landing distance, bit for bit: wins, misses, crashes and a hazard, at an even 60 frames per
 /// second and with frame times that wander and stall.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class ReplayDeterminismTests
 {
     public static TheoryData<string, string> Cases => new()

@@ -15,7 +15,6 @@ namespace RagdollLeap.Tests.Replay;
 /// scenes used, cleared, with its storage grown. A restart, an in-game replay and the solver's
 /// fresh engines all rely on it.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class SceneHistoryTests
 {
     private const int Level01 = 2;
@@ -32,9 +31,8 @@ public class SceneHistoryTests
         ulong fresh = 0;
         ReplayRunner.Run(levels, Level01, attempt.Frames, e => fresh = Fingerprint(e));
 
-        using var isolated = GameWideState.Isolated(GameWideState.SinglePlay(Level01));
         // The same engine as the fresh run's, so only the history differs.
-        using var engine = ReplayRunner.NewEngine(levels);
+        using var engine = ReplayRunner.NewEngine(levels, Level01);
         // Contacts, islands and pairs of another level's win and of a crash (the limp body's many
         // contacts) fill the world's storage first.
         Play(engine, Level12, ReplayFixture.Solution("level12").Input);

@@ -12,13 +12,12 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class AdsTests
 {
     private const int BannerSkipBuildIndex = 31;
 
     /// <summary>Canvases at slot 0 (build 2), slot 3 (build 5), slot 4 (build 6) and at build 31 (levelIndex 29).</summary>
-    private static TestGame Open(int buildIndex, PlayMode mode = PlayMode.SingleLevel, Action? beforeLoad = null)
+    private static TestGame Open(int buildIndex, PlayMode mode = PlayMode.SingleLevel, Action<TestGame>? beforeLoad = null)
     {
         var level = LevelData.Default[0].Level!;
         var game = new TestGame(new Dictionary<int, Action<Scene>>
@@ -28,7 +27,7 @@ public class AdsTests
             [6] = scene => LevelCanvas.Build(scene, 4, LevelData.Default[4].Level!),
             [BannerSkipBuildIndex] = scene => LevelCanvas.Build(scene, 0, level),
         }, mode);
-        beforeLoad?.Invoke();
+        beforeLoad?.Invoke(game);
         game.Load(buildIndex);
         game.Run(1);
         return game;
@@ -38,7 +37,7 @@ public class AdsTests
     public void The_facade_initialises_the_service_once_made_and_outlives_scene_loads()
     {
         using var game = Open(5);
-        var facade = jumpController.instance;
+        var facade = game.State.Adverts;
         Assert.NotNull(facade);
         Assert.Same(game.Engine.Scenes.KeepAliveScene, facade.GameObject.Scene);
         Assert.Equal(AdSettings.ApplicationId, game.Ads().AppId);
@@ -46,7 +45,7 @@ public class AdsTests
 
         game.Load(1);
         game.Load(6);
-        Assert.Same(facade, jumpController.instance);
+        Assert.Same(facade, game.State.Adverts);
         Assert.False(facade.GameObject.IsDestroyed);
     }
 
@@ -55,7 +54,7 @@ public class AdsTests
     {
         using var game = Open(2);
         Assert.Null(game.Ads().Banner);
-        jumpController.instance.jumpB();
+        game.State.Adverts.jumpB();
         Assert.Equal((AdSettings.BannerUnitId, 320, 50, AdAnchor.Top), game.Ads().Banner);
         Assert.Equal(1, game.Ads().BannerMargin);
         Assert.Equal("defaultBanner", game.Ads().BannerName);
@@ -66,16 +65,16 @@ public class AdsTests
     {
         using var game = Open(2); // slot 0 loads none
         var ads = game.Ads();
-        jumpController.instance.jumpI();
+        game.State.Adverts.jumpI();
         Assert.False(ads.IsShowingInterstitial);
 
-        jumpController.instance.jumpL();
-        jumpController.instance.jumpI();
+        game.State.Adverts.jumpL();
+        game.State.Adverts.jumpI();
         Assert.True(ads.IsShowingInterstitial);
         Assert.Equal(AdSettings.InterstitialUnitId, ads.ShowingUnit);
 
         ads.CloseInterstitial();
-        jumpController.instance.jumpI(); // that one is used up
+        game.State.Adverts.jumpI(); // that one is used up
         Assert.False(ads.IsShowingInterstitial);
     }
 
@@ -90,13 +89,13 @@ public class AdsTests
     [InlineData(BannerSkipBuildIndex, true, 0, false, true)]
     public void Creation_requests_the_banner_once_and_keeps_an_interstitial_loaded(int buildIndex, bool bannerBefore, int played, bool banner, bool loaded)
     {
-        using var game = Open(buildIndex, beforeLoad: () =>
+        using var game = Open(buildIndex, beforeLoad: g =>
         {
-            staticDontDestroy.bannerIsRequested = bannerBefore;
-            staticDontDestroy.timesPlayed = played;
+            g.State.bannerIsRequested = bannerBefore;
+            g.State.timesPlayed = played;
         });
         Assert.Equal(banner, game.Ads().Banner is not null);
-        Assert.Equal(bannerBefore || banner, staticDontDestroy.bannerIsRequested);
+        Assert.Equal(bannerBefore || banner, game.State.bannerIsRequested);
         Assert.Equal(loaded, game.Ads().IsInterstitialReady);
     }
 
@@ -113,7 +112,7 @@ public class AdsTests
 
         Assert.Null(game.Ads().Banner);
         Assert.False(game.Ads().IsInterstitialReady);
-        Assert.False(staticDontDestroy.bannerIsRequested);
+        Assert.False(game.State.bannerIsRequested);
     }
 
     [Fact]
@@ -123,7 +122,7 @@ public class AdsTests
         Assert.Null(game.Ads().Banner);
         game.Load(5);
         Assert.NotNull(game.Ads().Banner);
-        Assert.True(staticDontDestroy.bannerIsRequested);
+        Assert.True(game.State.bannerIsRequested);
     }
 
     [Theory]
@@ -131,9 +130,9 @@ public class AdsTests
     [InlineData(2)]
     public void Below_four_plays_the_next_level_loads_at_once(int played)
     {
-        using var game = Open(5, beforeLoad: () => staticDontDestroy.timesPlayed = played);
+        using var game = Open(5, beforeLoad: g => g.State.timesPlayed = played);
         game.Canvas().nextLevel();
-        Assert.Equal(played + 1, staticDontDestroy.timesPlayed);
+        Assert.Equal(played + 1, game.State.timesPlayed);
         game.Run(1);
         Assert.Equal(6, game.Engine.Scenes.ActiveBuildIndex);
         Assert.False(game.Ads().IsShowingInterstitial);
@@ -143,20 +142,20 @@ public class AdsTests
     public void The_fourth_play_waits_shows_the_interstitial_then_loads_with_the_count_reset()
     {
         using var game = Open(5);
-        staticDontDestroy.timesPlayed = 3;
+        game.State.timesPlayed = 3;
         var canvas = game.Canvas();
 
         canvas.nextLevel();
-        Assert.Equal(4, staticDontDestroy.timesPlayed);
+        Assert.Equal(4, game.State.timesPlayed);
         game.Run(12); // 0.2 s
         Assert.False(game.Ads().IsShowingInterstitial);
         game.Run(6);  // 0.3 s
         Assert.True(game.Ads().IsShowingInterstitial);
         Assert.Equal(5, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(4, staticDontDestroy.timesPlayed);
+        Assert.Equal(4, game.State.timesPlayed);
         Assert.True(game.RunUntilSceneChanges(10));
         Assert.Equal(6, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
         Assert.True(game.Ads().IsShowingInterstitial, "the sequence does not wait for the advert to close");
     }
 
@@ -164,7 +163,7 @@ public class AdsTests
     public void A_restart_on_the_fourth_play_reloads_the_level_by_name_after_the_interstitial()
     {
         using var game = Open(5);
-        staticDontDestroy.timesPlayed = 3;
+        game.State.timesPlayed = 3;
         var scene = game.Engine.Scenes.Active;
         game.Canvas().restartClicked();
         game.Run(18);
@@ -172,7 +171,7 @@ public class AdsTests
         Assert.Same(scene, game.Engine.Scenes.Active);
         Assert.True(game.RunUntilSceneChanges(10));
         Assert.Equal(5, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
     }
 
     [Fact]
@@ -184,7 +183,7 @@ public class AdsTests
             game.Canvas().restartClicked();
             Assert.True(game.RunUntilSceneChanges(2));
         }
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
         Assert.Null(game.Ads().Banner);
         Assert.False(game.Ads().IsInterstitialReady);
     }
@@ -193,21 +192,21 @@ public class AdsTests
     public void A_count_that_reached_four_elsewhere_still_runs_the_sequence_at_the_first_slot()
     {
         using var game = Open(2);
-        staticDontDestroy.timesPlayed = 4;
+        game.State.timesPlayed = 4;
         game.Canvas().nextLevel();
-        Assert.Equal(4, staticDontDestroy.timesPlayed);
+        Assert.Equal(4, game.State.timesPlayed);
         game.Run(2);
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
         Assert.True(game.RunUntilSceneChanges(30));
         Assert.Equal(3, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
     }
 
     [Fact]
     public void Leaving_during_the_sequence_ends_it_with_nothing_shown_and_the_count_kept()
     {
         using var game = Open(5);
-        staticDontDestroy.timesPlayed = 3;
+        game.State.timesPlayed = 3;
         var canvas = game.Canvas();
         canvas.nextLevel();
         game.Run(5);
@@ -215,7 +214,7 @@ public class AdsTests
         game.Run(30);
         Assert.Equal(LevelNumbering.LevelSelectionScene, game.Engine.Scenes.ActiveBuildIndex);
         Assert.False(game.Ads().IsShowingInterstitial);
-        Assert.Equal(4, staticDontDestroy.timesPlayed);
+        Assert.Equal(4, game.State.timesPlayed);
     }
 
     [Fact]
@@ -225,7 +224,7 @@ public class AdsTests
         var scene = game.Engine.Scenes.Active;
         game.Canvas().restartClicked();
         game.Run(30);
-        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.Equal(1, game.State.timesPlayed);
         Assert.Same(scene, game.Engine.Scenes.Active);
     }
 
@@ -236,7 +235,7 @@ public class AdsTests
         var canvas = game.Canvas();
         canvas.nextLevel();
         canvas.nextLevel();
-        Assert.Equal(2, staticDontDestroy.timesPlayed);
+        Assert.Equal(2, game.State.timesPlayed);
     }
 
     [Theory]
@@ -244,28 +243,20 @@ public class AdsTests
     [InlineData(5)]  // a level slot opened directly
     public void Every_way_into_the_game_makes_the_facade_before_the_first_results_screen(int buildIndex)
     {
-        jumpController.ResetForTests();
         using var engine = new Engine(1);
         engine.Log.WriteToConsole = false;
         engine.Store = new MemoryProgressStore();
         SceneList.Register(engine.Scenes);
-        try
-        {
-            if (buildIndex == 0) engine.Scenes.LoadImmediately(0);
-            else DirectLevelStart.Open(engine, buildIndex);
-            engine.RunFrame(1.0 / 60.0);
+        if (buildIndex == 0) engine.Scenes.LoadImmediately(0);
+        else DirectLevelStart.Open(engine, buildIndex);
+        engine.RunFrame(1.0 / 60.0);
 
-            Assert.NotNull(jumpController.instance);
-            Assert.Same(engine.Scenes.KeepAliveScene, jumpController.instance.GameObject.Scene);
-            var ads = (DesktopAdService)engine.Services().Ads;
-            Assert.Equal(AdSettings.ApplicationId, ads.AppId);
-            if (buildIndex != 0) Assert.NotNull(ads.Banner);
-            Assert.Equal(0, engine.Log.ErrorCount);
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-            jumpController.ResetForTests();
-        }
+        var facade = GameWideState.Of(engine).Adverts;
+        Assert.NotNull(facade);
+        Assert.Same(engine.Scenes.KeepAliveScene, facade.GameObject.Scene);
+        var ads = (DesktopAdService)engine.Services().Ads;
+        Assert.Equal(AdSettings.ApplicationId, ads.AppId);
+        if (buildIndex != 0) Assert.NotNull(ads.Banner);
+        Assert.Equal(0, engine.Log.ErrorCount);
     }
 }

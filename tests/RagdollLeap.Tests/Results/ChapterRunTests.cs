@@ -5,7 +5,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class ChapterRunTests
 {
     private static readonly string[] StarKeys = ["star1", "star2", "star3"];
@@ -45,7 +44,7 @@ public class ChapterRunTests
         {
             var canvas = game.Canvas();
             Assert.Equal(i + 2, game.Engine.Scenes.ActiveBuildIndex);
-            Assert.Equal(totalsAtArrival[i], staticDontDestroy.fullStageScore);
+            Assert.Equal(totalsAtArrival[i], game.State.fullStageScore);
             if (earlyScores[i] is int score)
             {
                 canvas.updateFinalScore(score, 1f);
@@ -64,12 +63,12 @@ public class ChapterRunTests
 
         Assert.Equal(7, game.Engine.Scenes.ActiveBuildIndex);
         var last = game.Canvas();
-        Assert.Equal(2600f, staticDontDestroy.fullStageScore);
+        Assert.Equal(2600f, game.State.fullStageScore);
         Thresholds(last, 2000, 2500, 3000);
         last.updateFinalScore(400, 2f);
         last.levelComplete(3, 400); // the jumper's stars do not count in a run
 
-        Assert.Equal(3000f, staticDontDestroy.fullStageScore);
+        Assert.Equal(3000f, game.State.fullStageScore);
         Assert.True(last.levelCompletePanel.ActiveSelf);
         Assert.Equal("3000", last.levelcompleteScore.Text);
         Assert.Equal([true, true, false], [last.star1.ActiveSelf, last.star2.ActiveSelf, last.star3.ActiveSelf]);
@@ -97,7 +96,7 @@ public class ChapterRunTests
         {
             StoreFlags(g, 3, 1); // short arrays: a write heals them to every slot
             g.Engine.Store.SetInt("levelReached", 13);
-            staticDontDestroy.fullStageScore = carried;
+            g.State.fullStageScore = carried;
         });
         var canvas = game.Canvas();
         Thresholds(canvas, 1000, 2000, 3000);
@@ -157,14 +156,14 @@ public class ChapterRunTests
         {
             StoreFlags(g, 28);
             g.Engine.Store.SetInt("levelReached", 13);
-            staticDontDestroy.fullStageScore = 600;
+            g.State.fullStageScore = 600;
         });
         var canvas = game.Canvas();
         Thresholds(canvas, 1000, 2000, 3000);
 
         WonThenCrashed(canvas, 300);
 
-        Assert.Equal(900f, staticDontDestroy.fullStageScore);
+        Assert.Equal(900f, game.State.fullStageScore);
         Assert.True(canvas.levelFailedPanel.ActiveSelf);
         Assert.False(canvas.levelCompletePanel.ActiveSelf);
         Assert.Equal("900", canvas.levelFailedScore.Text);
@@ -175,16 +174,16 @@ public class ChapterRunTests
     [Fact]
     public void A_crash_after_a_won_landing_carries_an_early_level_into_the_total_once()
     {
-        using var game = ChapterRunFixture.Start(slot: 7, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = 100);
+        using var game = ChapterRunFixture.Start(slot: 7, PlayMode.ChapterRun, g => g.State.fullStageScore = 100);
 
         WonThenCrashed(game.Canvas(), 500);
 
         Assert.True(game.RunUntilSceneChanges(200));
         Assert.Equal(10, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(600f, staticDontDestroy.fullStageScore);
+        Assert.Equal(600f, game.State.fullStageScore);
         game.Run(200); // no second load follows
         Assert.Equal(10, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(600f, staticDontDestroy.fullStageScore);
+        Assert.Equal(600f, game.State.fullStageScore);
     }
 
     [Fact]
@@ -210,7 +209,7 @@ public class ChapterRunTests
             StoreFlags(g, 28);
             g.Engine.Store.SetInt("levelReached", 27);
         });
-        staticDontDestroy.timesPlayed = 5; // a full count: still no advert on this way out
+        game.State.timesPlayed = 5; // a full count: still no advert on this way out
         var canvas = game.Canvas();
         Assert.Equal(28, game.Engine.Scenes.ActiveBuildIndex);
         Assert.True(game.Ads().IsInterstitialReady, "an interstitial is loaded that the return must not show");
@@ -223,10 +222,10 @@ public class ChapterRunTests
         canvas.nextStageButton.Click();
         game.Run(1);
         Assert.Equal(LevelNumbering.LevelSelectionScene, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(30, staticDontDestroy.currentLevel);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(30, game.State.currentLevel);
+        Assert.Equal(PlayMode.SingleLevel, game.State.gState);
         Assert.False(game.Ads().IsShowingInterstitial);
-        Assert.Equal(5, staticDontDestroy.timesPlayed);
+        Assert.Equal(5, game.State.timesPlayed);
     }
 
     [Fact]
@@ -245,16 +244,16 @@ public class ChapterRunTests
         using var game = ChapterRunFixture.Start(slot: 5, PlayMode.ChapterRun, g =>
         {
             StoreFlags(g, 28);
-            staticDontDestroy.fullStageScore = 2000;
+            g.State.fullStageScore = 2000;
         });
         var canvas = game.Canvas();
         Thresholds(canvas, 100, 200, 300);
         canvas.levelComplete(1, 1000);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
 
         canvas.nextStageButton.Click();
-        Assert.Equal(9, staticDontDestroy.currentLevel);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(9, game.State.currentLevel);
+        Assert.Equal(PlayMode.SingleLevel, game.State.gState);
         game.Run(12); // 0.2 s
         Assert.False(game.Ads().IsShowingInterstitial);
         game.Run(6);  // past 0.25 s
@@ -262,8 +261,8 @@ public class ChapterRunTests
         Assert.Equal(7, game.Engine.Scenes.ActiveBuildIndex);
         Assert.True(game.RunUntilSceneChanges(10));
         Assert.Equal(9, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
-        Assert.Equal(3000f, staticDontDestroy.fullStageScore);
+        Assert.Equal(0, game.State.timesPlayed);
+        Assert.Equal(3000f, game.State.fullStageScore);
     }
 
     [Theory]
@@ -272,29 +271,29 @@ public class ChapterRunTests
     [InlineData(14)]
     public void Restarting_anywhere_in_a_run_starts_the_chapter_again_with_a_total_of_0(int buildIndex)
     {
-        using var game = ChapterRunFixture.Start(slot: buildIndex - 2, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = 1234);
+        using var game = ChapterRunFixture.Start(slot: buildIndex - 2, PlayMode.ChapterRun, g => g.State.fullStageScore = 1234);
         game.Canvas().restartClicked();
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
-        Assert.Equal(1, staticDontDestroy.timesPlayed);
+        Assert.Equal(0f, game.State.fullStageScore);
+        Assert.Equal(1, game.State.timesPlayed);
         game.Run(1);
         Assert.Equal(9, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.ChapterRun, game.State.gState);
     }
 
     [Fact]
     public void The_chapter_run_button_starts_a_fresh_run_at_the_chapters_first_level()
     {
         // A partial total left by an earlier run of another chapter.
-        using var game = ChapterRunFixture.Start(slot: 19, PlayMode.SingleLevel, g => staticDontDestroy.fullStageScore = 777);
+        using var game = ChapterRunFixture.Start(slot: 19, PlayMode.SingleLevel, g => g.State.fullStageScore = 777);
         var canvas = game.Canvas();
         canvas.levelComplete(2, 500);
         Assert.True(canvas.fullStageButton.ActiveSelf);
 
         canvas.fullStageButton.Click();
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
+        Assert.Equal(PlayMode.ChapterRun, game.State.gState);
+        Assert.Equal(0f, game.State.fullStageScore);
         game.Run(1);
         Assert.Equal(16, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
+        Assert.Equal(0, game.State.timesPlayed);
     }
 }

@@ -6,7 +6,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class HouseCardTests
 {
     private static readonly EngineLog Quiet = new() { WriteToConsole = false };

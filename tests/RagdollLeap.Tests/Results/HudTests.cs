@@ -3,7 +3,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class HudTests
 {
     [Theory]
@@ -47,7 +46,7 @@ public class HudTests
     [InlineData(3001f, true, true, true, 3001f / 3500f)]
     public void A_chapter_run_shows_its_total_the_bar_and_the_marks_passed(float total, bool m1, bool m2, bool m3, float fill)
     {
-        using var game = CanvasFixture.Start(slot: 3, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = total);
+        using var game = CanvasFixture.Start(slot: 3, PlayMode.ChapterRun, g => g.State.fullStageScore = total);
         var c = game.Canvas();
         Assert.Equal(total.ToString("G7", System.Globalization.CultureInfo.InvariantCulture), c.fullStageScore.Text);
         Assert.Equal([m1, m2, m3], [c.firstStarBar.ActiveSelf, c.secondStarBar.ActiveSelf, c.thirdStarBar.ActiveSelf]);
@@ -61,7 +60,7 @@ public class HudTests
     [InlineData(21, 3300f, true, false, false, 4500f)] // chapter 3's first level: row 3
     public void The_chapter_bar_reads_the_chapter_table_row_of_its_level(int slot, float total, bool m1, bool m2, bool m3, float barem)
     {
-        using var game = CanvasFixture.Start(slot, PlayMode.ChapterRun, g => staticDontDestroy.fullStageScore = total);
+        using var game = CanvasFixture.Start(slot, PlayMode.ChapterRun, g => g.State.fullStageScore = total);
         var c = game.Canvas();
         var fill = c.hbBg.Transform.GetChild(0).GameObject.GetComponent<RagdollLeap.Platform.UI.Image>()!;
         Assert.Equal([m1, m2, m3], [c.firstStarBar.ActiveSelf, c.secondStarBar.ActiveSelf, c.thirdStarBar.ActiveSelf]);

@@ -5,7 +5,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class ProgressNoticeTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Results;
 
-[Collection(GameWideStateCollection.Name)]
 public class ResultsTests
 {
     private static bool[] Stored(TestGame game, string key) => ArrayPrefs.readBoolArray(game.Engine.Store, game.Engine.Log, key);
@@ -182,7 +181,7 @@ public class ResultsTests
         Assert.NotSame(before, after);
         Assert.Equal("level03", game.Engine.Scenes.ActiveName);
         Assert.False(after.levelFailedPanel.ActiveSelf);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.SingleLevel, game.State.gState);
     }
 
     [Fact]
@@ -192,12 +191,12 @@ public class ResultsTests
         game.Canvas().nextLevel();
         game.Run(1);
         Assert.Equal(5, game.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(5, staticDontDestroy.currentLevel);
+        Assert.Equal(5, game.State.currentLevel);
 
         using var again = CanvasFixture.Start(slot: 2, PlayMode.ChapterRun);
         again.Canvas().goBack();
         again.Run(1);
         Assert.Equal(1, again.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.ChapterRun, again.State.gState);
     }
 }

@@ -3,7 +3,6 @@ using RagdollLeap.Tests.Scenes;
 namespace RagdollLeap.Tests.Rig;
 
 /// <summary>The rig's feel, played by the shipped jumper: how long a tuck turns it how far, and that it stands the landing.</summary>
-[Collection(GameWideStateCollection.Name)]
 public class JumperRigTests
 {
     [Theory]

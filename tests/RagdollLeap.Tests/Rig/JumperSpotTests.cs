@@ -9,7 +9,6 @@ namespace RagdollLeap.Tests.Rig;
 /// The landing reflex of a level that sets a spot gain: laid out and falling near upright, the hips
 /// pike a body short of upright and arch one past it, within their reach; otherwise the pose stands.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class JumperSpotTests
 {
     private const float Gain = 4f;

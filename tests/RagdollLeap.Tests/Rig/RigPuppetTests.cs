@@ -7,7 +7,6 @@ using RagdollLeap.scenes.prefabs;
 
 namespace RagdollLeap.Tests.Rig;
 
-[Collection(RagdollLeap.Tests.Scenes.GameWideStateCollection.Name)]
 public class RigPuppetTests
 {
     /// <summary>The jumper on a 3 m platform above a ground, at the game's timing.</summary>

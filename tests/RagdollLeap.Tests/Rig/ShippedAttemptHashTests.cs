@@ -22,7 +22,6 @@ namespace RagdollLeap.Tests.Rig;
 /// <c>RAGDOLL_LEAP_WRITE_HASHES=1 dotnet test tests/RagdollLeap.Tests --filter ShippedAttemptHashTests</c>,
 /// which rewrites <c>tests/RagdollLeap.Tests/Rig/shipped-attempt-hashes.json</c>; commit that file.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class ShippedAttemptHashTests(ITestOutputHelper output)
 {
     public const string WriteVariable = "RAGDOLL_LEAP_WRITE_HASHES";
@@ -44,18 +43,11 @@ public class ShippedAttemptHashTests(ITestOutputHelper output)
     public void Each_scripted_attempt_replays_bit_for_bit_and_matches_its_stored_hash()
     {
         var actual = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        try
+        foreach (var (name, run) in Cases())
         {
-            foreach (var (name, run) in Cases())
-            {
-                ulong first = run(), second = run();
-                Assert.True(first == second, $"{name}: two identical runs differ ({first} and {second}): the simulation is not deterministic");
-                actual[name] = first.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
+            ulong first = run(), second = run();
+            Assert.True(first == second, $"{name}: two identical runs differ ({first} and {second}): the simulation is not deterministic");
+            actual[name] = first.ToString(CultureInfo.InvariantCulture);
         }
 
         string path = StoredPath();
@@ -80,7 +72,6 @@ public class ShippedAttemptHashTests(ITestOutputHelper output)
     private static ulong Attempt(string script)
     {
         var levels = LevelData.Default;
-        AttemptRunner.PrepareGameWideState(levels, Level);
         var hash = new JumperHash();
         var result = AttemptRunner.Run(levels, Level, script, engine => hash.Add(engine.Scenes.FindBehaviour<playerController>()!.puppet));
         hash.Add((long)result.Status);

@@ -3,7 +3,7 @@ using RagdollLeap.scenes.levels;
 
 namespace RagdollLeap.Tests.Scenes;
 
-[Collection(GameWideStateCollection.Name)]
+[Collection(ConsoleCollection.Name)]
 public class ProgramLevelOptionsTests
 {
     private static (int code, string stdout, string stderr) Run(string[] args, IReadOnlyList<ICliFeature> features)
@@ -52,8 +52,5 @@ public class ProgramLevelOptionsTests
         string last = stdout.TrimEnd().Split('\n')[^1];
         Assert.StartsWith("{\"scene\":4,", last);
         Assert.EndsWith(",\"errors\":0}", last);
-        Assert.Equal(RagdollLeap.state.PlayMode.SingleLevel, RagdollLeap.state.staticDontDestroy.gState);
-        Assert.Equal(4, RagdollLeap.state.staticDontDestroy.currentLevel);
-        RagdollLeap.state.staticDontDestroy.ResetForTests();
     }
 }

@@ -6,13 +6,6 @@ using RagdollLeap.state;
 
 namespace RagdollLeap.Tests.Scenes;
 
-/// <summary>Tests that read or write the game-wide state run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameWideStateCollection
-{
-    public const string Name = "game-wide state";
-}
-
 /// <summary>
 /// A headless engine with the game's scene names (0 start … 30 sandbox, 31 tutorial), every scene empty unless
 /// a test gives it a builder. Frames run at 1/60 s of real time.
@@ -23,7 +16,6 @@ public sealed class TestGame : IDisposable
 
     public TestGame(IReadOnlyDictionary<int, Action<Scene>> builders, PlayMode mode = PlayMode.SingleLevel, int seed = 1)
     {
-        staticDontDestroy.ResetForTests();
         Engine = new Engine(seed);
         Engine.Log.WriteToConsole = false;
         for (int b = 0; b <= Math.Max(SceneList.SandboxBuildIndex, SceneList.TutorialBuildIndex); b++)
@@ -41,13 +33,15 @@ public sealed class TestGame : IDisposable
         // The holder's own tables and the advertising facade, as the start scene would have made them.
         var holder = Engine.Scenes.KeepAliveScene.CreateObject("staticDontDestroy");
         holder.AddComponent<staticDontDestroy>();
-        jumpController.ResetForTests();
         Engine.Scenes.KeepAliveScene.CreateObject("jumpController").AddComponent<jumpController>();
         Engine.Scenes.LoadImmediately(0);
-        staticDontDestroy.gState = mode;
+        State.gState = mode;
     }
 
     public Engine Engine { get; }
+
+    /// <summary>This game's game-wide state (each engine has its own).</summary>
+    public GameWideState State => GameWideState.Of(Engine);
 
     public void Load(int buildIndex) => Engine.Scenes.LoadImmediately(buildIndex);
 
@@ -74,7 +68,5 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        staticDontDestroy.ResetForTests();
-        jumpController.ResetForTests();
     }
 }

@@ -9,7 +9,6 @@ namespace RagdollLeap.Tests.Soak;
 /// played through over a real progress store, in this one process. The full soak is
 /// <c>ragdoll-leap soak</c> (docs/reliability.md).
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public class SoakTests
 {
     private const int Seed = 20260304;

@@ -5,7 +5,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Solver;
 
-[Collection(GameWideStateCollection.Name)]
 public class RobustSolverTests
 {
     // A small search: enough to climb a step or two, fast enough to run twice.
@@ -25,22 +24,15 @@ public class RobustSolverTests
     [Fact]
     public void The_same_seed_and_budget_find_the_same_robust_gesture_with_the_same_shares()
     {
-        try
-        {
-            var first = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
-            var second = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
-            Assert.Equal(first, second);
-            Assert.NotNull(first.Gesture);
-            Assert.Equal(3, first.Result!.Stars);
-            Assert.Equal((12, 60), (first.Samples, first.RandomSampled));
-            Assert.InRange(first.ShiftWins, 1, TimingNoise.FrameShifts);
-            // The gesture found replays to its result from its printed script.
-            Assert.Equal(first.Result, AttemptRunner.Run(LevelData.Default, 2, first.Gesture!.ToScript()));
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        var first = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
+        var second = new RobustSolver(LevelData.Default, Small(4)).Solve(2);
+        Assert.Equal(first, second);
+        Assert.NotNull(first.Gesture);
+        Assert.Equal(3, first.Result!.Stars);
+        Assert.Equal((12, 60), (first.Samples, first.RandomSampled));
+        Assert.InRange(first.ShiftWins, 1, TimingNoise.FrameShifts);
+        // The gesture found replays to its result from its printed script.
+        Assert.Equal(first.Result, AttemptRunner.Run(LevelData.Default, 2, first.Gesture!.ToScript()));
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using RagdollLeap.Tests.Scenes;
 
 namespace RagdollLeap.Tests.Solver;
 
-[Collection(GameWideStateCollection.Name)]
 public class SolverTests
 {
     private static LevelData Levels => LevelData.Default;
@@ -14,45 +13,30 @@ public class SolverTests
     [Fact]
     public void Attempts_on_all_cores_give_the_same_results_as_one_after_another()
     {
-        try
-        {
-            // level05 has a wall and a bumper, so contacts of every kind take part.
-            AttemptRunner.PrepareGameWideState(Levels, 6);
-            var random = new Random(3);
-            var batch = Enumerable.Range(0, 24).Select(_ => GestureSpace.Sample(random)).ToArray();
-            var parallel = new LevelSolver(Levels, new SolverOptions(Parallel: true)).Evaluate(6, batch);
-            var sequential = new LevelSolver(Levels, new SolverOptions(Parallel: false)).Evaluate(6, batch);
-            Assert.Equal(sequential, parallel);
-            Assert.Contains(sequential, r => r.Status != RagdollLeap.results.AttemptStatus.Playing);
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        // level05 has a wall and a bumper, so contacts of every kind take part.
+        var random = new Random(3);
+        var batch = Enumerable.Range(0, 24).Select(_ => GestureSpace.Sample(random)).ToArray();
+        var parallel = new LevelSolver(Levels, new SolverOptions(Parallel: true)).Evaluate(6, batch);
+        var sequential = new LevelSolver(Levels, new SolverOptions(Parallel: false)).Evaluate(6, batch);
+        Assert.Equal(sequential, parallel);
+        Assert.Contains(sequential, r => r.Status != RagdollLeap.results.AttemptStatus.Playing);
     }
 
     [Fact]
     public void The_same_budget_finds_the_same_best_gesture_and_it_replays_to_its_result()
     {
-        try
-        {
-            var options = new SolverOptions(Budget: 90, Seed: 5);
-            var first = new LevelSolver(Levels, options).Solve(2);
-            var second = new LevelSolver(Levels, options).Solve(2);
-            Assert.Equal(first.Best, second.Best);
-            Assert.Equal(first.BestResult, second.BestResult);
-            Assert.Equal((first.SampleWins, first.SampleThreeStars), (second.SampleWins, second.SampleThreeStars));
-            Assert.Equal(63, first.Sampled);
-            Assert.Equal(90, first.Tried);
+        var options = new SolverOptions(Budget: 90, Seed: 5);
+        var first = new LevelSolver(Levels, options).Solve(2);
+        var second = new LevelSolver(Levels, options).Solve(2);
+        Assert.Equal(first.Best, second.Best);
+        Assert.Equal(first.BestResult, second.BestResult);
+        Assert.Equal((first.SampleWins, first.SampleThreeStars), (second.SampleWins, second.SampleThreeStars));
+        Assert.Equal(63, first.Sampled);
+        Assert.Equal(90, first.Tried);
 
-            // The printed script is what was tried: played from text it gives the same result.
-            Assert.Equal(first.BestResult, AttemptRunner.Run(Levels, 2, first.Best.ToScript()));
-            Assert.True(first.BestResult.Won, "90 attempts find a win on the first level");
-        }
-        finally
-        {
-            staticDontDestroy.ResetForTests();
-        }
+        // The printed script is what was tried: played from text it gives the same result.
+        Assert.Equal(first.BestResult, AttemptRunner.Run(Levels, 2, first.Best.ToScript()));
+        Assert.True(first.BestResult.Won, "90 attempts find a win on the first level");
     }
 
     public static TheoryData<Gesture, string> Scripts => new()

@@ -3,21 +3,12 @@ using RagdollLeap.state;
 
 namespace RagdollLeap.Tests.State;
 
-/// <summary>The state holder's fields are process-wide: these tests run one at a time, each from a clean slate.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameWideStateCollection
-{
-    public const string Name = "game-wide state";
-}
-
-[Collection(GameWideStateCollection.Name)]
 public sealed class GameWideStateTests : IDisposable
 {
     private readonly Engine _engine = new();
 
     public GameWideStateTests()
     {
-        staticDontDestroy.ResetForTests();
         _engine.Log.WriteToConsole = false;
         // The game's scene map with empty scenes: only the holder and the loaders are placed.
         for (int build = 0; build < 32; build++)
@@ -33,6 +24,8 @@ public sealed class GameWideStateTests : IDisposable
         }
     }
 
+    private GameWideState Game => GameWideState.Of(_engine);
+
     private void Frame() => _engine.RunFrame(1.0 / 60.0);
 
     [Fact]
@@ -40,15 +33,15 @@ public sealed class GameWideStateTests : IDisposable
     {
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
 
-        Assert.Equal(PlayMode.Unset, staticDontDestroy.gState);
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
-        Assert.Equal(0, staticDontDestroy.timesPlayed);
-        Assert.False(staticDontDestroy.bannerIsRequested);
-        Assert.Equal(0, staticDontDestroy.currentLevel);
-        Assert.Equal([3500, 3500, 4000, 4500], staticDontDestroy.barem);
-        Assert.Equal([2000, 2200, 2300, 3200], staticDontDestroy.firstStarFull);
-        Assert.Equal([2500, 2800, 2600, 3700], staticDontDestroy.secondStarFull);
-        Assert.Equal([3000, 3200, 3200, 4500], staticDontDestroy.thirdStarFull);
+        Assert.Equal(PlayMode.Unset, Game.gState);
+        Assert.Equal(0f, Game.fullStageScore);
+        Assert.Equal(0, Game.timesPlayed);
+        Assert.False(Game.bannerIsRequested);
+        Assert.Equal(0, Game.currentLevel);
+        Assert.Equal([3500, 3500, 4000, 4500], Game.barem);
+        Assert.Equal([2000, 2200, 2300, 3200], Game.firstStarFull);
+        Assert.Equal([2500, 2800, 2600, 3700], Game.secondStarFull);
+        Assert.Equal([3000, 3200, 3200, 4500], Game.thirdStarFull);
 
         _engine.Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
         Frame();
@@ -61,18 +54,18 @@ public sealed class GameWideStateTests : IDisposable
     public void The_chapter_run_button_of_chapter_2_ends_on_its_first_level_in_chapter_run_mode()
     {
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
-        staticDontDestroy.fullStageScore = 1234f;
+        Game.fullStageScore = 1234f;
         // What the slot-20 button does: remember its own build index, single-level mode, load it.
         int loader = LevelNumbering.BuildIndexOfSlot(20);
         Assert.Equal(22, loader);
-        staticDontDestroy.currentLevel = loader;
-        staticDontDestroy.gState = PlayMode.SingleLevel;
+        Game.currentLevel = loader;
+        Game.gState = PlayMode.SingleLevel;
         _engine.Scenes.LoadScene(loader);
 
         Frame();
         Assert.Equal(22, _engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.ChapterRun, staticDontDestroy.gState);
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
+        Assert.Equal(PlayMode.ChapterRun, Game.gState);
+        Assert.Equal(0f, Game.fullStageScore);
 
         Frame();
         Assert.Equal(16, _engine.Scenes.ActiveBuildIndex);
@@ -87,7 +80,7 @@ public sealed class GameWideStateTests : IDisposable
     public void Each_chapter_run_loader_goes_six_back(int loader, int first)
     {
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
-        staticDontDestroy.currentLevel = loader;
+        Game.currentLevel = loader;
         _engine.Scenes.LoadScene(loader);
         Frame();
         Frame();
@@ -98,35 +91,35 @@ public sealed class GameWideStateTests : IDisposable
     public void The_next_level_loader_loads_the_remembered_level_and_changes_nothing()
     {
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
-        staticDontDestroy.currentLevel = 12;
-        staticDontDestroy.gState = PlayMode.SingleLevel;
+        Game.currentLevel = 12;
+        Game.gState = PlayMode.SingleLevel;
         _engine.Scenes.LoadScene(31);
         Frame();
         Frame();
         Assert.Equal(12, _engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.SingleLevel, Game.gState);
     }
 
     [Fact]
     public void Loading_the_start_scene_again_resets_mode_total_and_table_but_keeps_the_counters()
     {
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
-        staticDontDestroy.gState = PlayMode.ChapterRun;
-        staticDontDestroy.fullStageScore = 2500f;
-        staticDontDestroy.barem[2] = 1;
-        staticDontDestroy.timesPlayed = 3;
-        staticDontDestroy.bannerIsRequested = true;
-        staticDontDestroy.currentLevel = 17;
+        Game.gState = PlayMode.ChapterRun;
+        Game.fullStageScore = 2500f;
+        Game.barem[2] = 1;
+        Game.timesPlayed = 3;
+        Game.bannerIsRequested = true;
+        Game.currentLevel = 17;
 
         _engine.Scenes.LoadScene(LevelNumbering.StartScene);
         Frame();
 
-        Assert.Equal(PlayMode.Unset, staticDontDestroy.gState);
-        Assert.Equal(0f, staticDontDestroy.fullStageScore);
-        Assert.Equal(4000, staticDontDestroy.barem[2]);
-        Assert.Equal(3, staticDontDestroy.timesPlayed);
-        Assert.True(staticDontDestroy.bannerIsRequested);
-        Assert.Equal(17, staticDontDestroy.currentLevel);
+        Assert.Equal(PlayMode.Unset, Game.gState);
+        Assert.Equal(0f, Game.fullStageScore);
+        Assert.Equal(4000, Game.barem[2]);
+        Assert.Equal(3, Game.timesPlayed);
+        Assert.True(Game.bannerIsRequested);
+        Assert.Equal(17, Game.currentLevel);
         // The holder does not look for an earlier one: both survive.
         Assert.Equal(2, _engine.Scenes.KeepAliveScene.Objects.Count(o => o.GetComponent<staticDontDestroy>() is not null));
     }
@@ -137,13 +130,12 @@ public sealed class GameWideStateTests : IDisposable
         _engine.Scenes.LoadImmediately(LevelNumbering.StartScene);
         var holder = _engine.Scenes.FindBehaviour<staticDontDestroy>()!;
         holder.setState(PlayMode.SingleLevel);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.SingleLevel, Game.gState);
         Assert.Equal([0, 1, 2, 3], Enum.GetValues<PlayMode>().Select(m => (int)m));
     }
 
     public void Dispose()
     {
         _engine.Dispose();
-        staticDontDestroy.ResetForTests();
     }
 }

@@ -12,7 +12,6 @@ namespace RagdollLeap.Tests.State;
 /// Stored integers the game cannot use are damage: logged once, read as missing, repaired by the next
 /// write; a once-only flag reads any number but 0 as done, and damage as done too.
 /// </summary>
-[Collection(GameWideStateCollection.Name)]
 public sealed class SavedProgressTests : IDisposable
 {
     private readonly MemoryProgressStore _raw = new();

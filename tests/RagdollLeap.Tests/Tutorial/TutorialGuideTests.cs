@@ -4,7 +4,6 @@ using RagdollLeap.tutorial;
 
 namespace RagdollLeap.Tests.Tutorial;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class TutorialGuideTests
 {
     [Fact]

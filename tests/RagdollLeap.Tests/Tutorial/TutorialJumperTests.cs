@@ -12,7 +12,6 @@ using RagdollLeap.tutorial;
 
 namespace RagdollLeap.Tests.Tutorial;
 
-[Collection(GameWideStateCollection.Name)]
 public sealed class TutorialJumperTests
 {
     private const float Force = JumperTuning.KickForce;
