@@ -83,9 +83,10 @@ public sealed class playerController : JumperBehaviour
             j.audio2.Play();
         }
 
-        // Chosen after the visible steps of the crash, so an empty hitSound only loses the sound.
+        // Chosen after the visible steps of the crash; a scene without hit sounds crashes silently.
         public void Crashed()
         {
+            if (j.hitSound.Length == 0) return;
             j.audio.Clip = j.hitSound[j.Random.Index(j.hitSound.Length)];
             j.audio.Pitch = CrashSoundPitch;
             j.audio.Play();

@@ -22,8 +22,9 @@ public static class ArrayPrefs
     public const int MaxCount = 65_536;
 
     /// <summary>
-    /// Stores the array under the key; false when the store refused the text (the error is swallowed).
-    /// A text the store holds already is not written again: each write waits for the disk.
+    /// Stores the array under the key; false when the store refused the text (its refusal is
+    /// swallowed; anything else is a fault and surfaces). A text the store holds already is not
+    /// written again: each write waits for the disk.
     /// </summary>
     public static bool writeBoolArray(IProgressStore store, string key, bool[] array)
     {
@@ -38,14 +39,19 @@ public static class ArrayPrefs
             for (int i = 0; i < array.Length; i++)
                 if (array[i]) bytes[HeaderLength + i / 8] |= (byte)(1 << (i % 8));
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(1, 4), array.Length);
-            Convert.TryToBase64Chars(bytes.AsSpan(0, length), text, out int written);
+            if (!Convert.TryToBase64Chars(bytes.AsSpan(0, length), text, out int written))
+                throw new InvalidOperationException($"the Base64 of {length} bytes does not fit {text.Length} characters");
             var encoded = text.AsSpan(0, written);
-            if (!store.TryReadString(key, out var stored) || !stored.SequenceEqual(encoded)) store.SetString(key, encoded);
+            if (store.TryReadString(key, out var stored) && stored.SequenceEqual(encoded)) return true;
+            try
+            {
+                store.SetString(key, encoded);
+            }
+            catch (ProgressStoreException)
+            {
+                return false;
+            }
             return true;
-        }
-        catch (Exception)
-        {
-            return false;
         }
         finally
         {

@@ -63,6 +63,22 @@ public class LandingRuleTests
         Assert.Equal(1.4f, jumper.audio.Pitch);
     }
 
+    [Fact]
+    public void A_crash_in_a_scene_without_hit_sounds_is_decided_in_full_and_silent()
+    {
+        using var game = LevelFixture.Start(LevelFixture.Level());
+        game.Run(1);
+        var jumper = game.Jumper();
+        jumper.hitSound = [];
+        jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+        int played = jumper.audio.PlayCount;
+
+        jumper.colEntered();
+        Assert.Equal(AttemptStatus.Lost, game.Manager().status);
+        Assert.True(game.Find<canvasScript>().levelFailedPanel.ActiveSelf);
+        Assert.Equal(played, jumper.audio.PlayCount);
+    }
+
     [Theory]
     [InlineData(true, true, AttemptStatus.Won)]  // the landing of the same frame wins
     [InlineData(true, false, AttemptStatus.Lost)]

@@ -42,6 +42,7 @@ public class LevelDataTests
         { "a jumper value neither the level nor the defaults give", j => j["defaults"]!["jumper"]!.AsObject().Remove("kickDelay"), "level01: jumper.kickDelay is missing" },
         { "a value of the wrong kind", j => Level(j, 0)["goalZ"] = "far", "level01: goalZ must be a number" },
         { "red not below green", j => Bands(j, 1, 1.5, 1.2, 2.0), "level02: bands.greenGoal 1.2 must be above redGoal 1.5" },
+        { "red equal to green", j => Bands(j, 1, 1.2, 1.2, 2.0), "level02: bands.greenGoal 1.2 must be above redGoal 1.2" },
         { "green not below yellow", j => Bands(j, 1, 0.6, 1.2, 1.2), "level02: bands.yellowGoal 1.2 must be above greenGoal 1.2" },
         { "a platform of no height", j => Level(j, 3)["platform"]!["height"] = 0, "level04: platform.height 0 must be above 0" },
         { "a platform too narrow to stand on", j => Level(j, 3)["platform"]!["width"] = -1, "level04: platform.width -1 must be at least 0.4" },

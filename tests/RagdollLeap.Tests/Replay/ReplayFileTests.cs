@@ -85,6 +85,19 @@ public class ReplayFileTests
         Assert.Equal(0, ReplayFile.Read(v1, "old.replay").Frames.Start.Held.PressHoldOff);
     }
 
+    /// <summary>Edges one frame of a file may hold: more can only come from a damaged or made-up file.</summary>
+    private const int MaxEdges = 256;
+
+    private static string KeyUps(int count) => string.Join(' ', Enumerable.Repeat("k-P", count));
+
+    [Fact]
+    public void A_frame_may_hold_256_edges()
+    {
+        // The sample's third frame has 7 edges, one of them k-P.
+        string text = ReplayFile.Write(Sample()).Replace("k-P", KeyUps(MaxEdges - 6));
+        Assert.Equal(MaxEdges, ReplayFile.Read(text, "busy.replay").Frames.FrameEvents(2).Length);
+    }
+
     public static TheoryData<string, string> Damaged()
     {
         string good = ReplayFile.Write(Sample());
@@ -97,6 +110,7 @@ public class ReplayFileTests
             { "\u0000\u0001\u00ff\u00fe garbage", "is not a Ragdoll Leap replay" },
             { good.Replace("replay 2\n", "replay 3\n"), "newer game (replay format 3; this game reads format 2)" },
             { good.Replace("replay 2\n", "replay one\n"), "unreadable format version" },
+            { good.Replace("replay 2\n", "replay 0\n"), "unreadable format version" },
             { good.Replace(" holdOff=0.125", ""), "line 5: 'start' misses 'holdOff'" },
             { good.Replace("holdOff=0.125", "holdOff=5"), "'holdOff' value '5' is not a number from 0 to 1" },
             { good[..(good.IndexOf("0.35", StringComparison.Ordinal))], "is truncated: 2 of 3 frames" },
@@ -118,6 +132,7 @@ public class ReplayFileTests
             { good.Replace("0.35", "-0.1"), "'frame time' value '-0.1' is not a number from 0 to 10" },
             { good.Replace("0.35", "NaN"), "'frame time' value 'NaN'" },
             { good.Replace("k-P", "z@1,2"), "line 10: 'z@1,2' is not an edge" },
+            { good.Replace("k-P", KeyUps(MaxEdges - 6 + 1)), "line 10: too many edges in one frame" },
             { good.Replace("k-P", "k-\u001b[2J"), "is no key" },
             { good.Replace("p+FaceLeft", "p+Turbo"), "'p+Turbo' names no gamepad button" },
             { good.Replace("presses=mouse!", "presses=nose"), "'nose' is no press" },

@@ -107,19 +107,20 @@ public sealed class ArrayPrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_write_reports_false_and_does_not_throw()
+    public void A_refused_write_reports_false_and_any_other_fault_surfaces()
     {
-        var refusing = new RefusingStore();
-        Assert.False(ArrayPrefs.writeBoolArray(refusing, "star1", new bool[28]));
+        Assert.False(ArrayPrefs.writeBoolArray(new RefusingStore(new ProgressStoreException("disk full")), "star1", new bool[28]));
+        // Not the store refusing but something broken: a false here would hide it.
+        Assert.Throws<InvalidOperationException>(() => ArrayPrefs.writeBoolArray(new RefusingStore(new InvalidOperationException("bug")), "star1", new bool[28]));
     }
 
-    private sealed class RefusingStore : IProgressStore
+    private sealed class RefusingStore(Exception refusal) : IProgressStore
     {
         public bool HasKey(string key) => false;
         public int GetInt(string key) => 0;
         public void SetInt(string key, int value) { }
         public string? GetString(string key) => null;
-        public void SetString(string key, string value) => throw new ProgressStoreException("disk full");
+        public void SetString(string key, string value) => throw refusal;
         public IReadOnlyList<KeyValuePair<string, object>> All() => [];
         public void Clear() { }
     }
