@@ -31,13 +31,7 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => _triggers.Add(name);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
-
-    public IReadOnlyList<AnimatorState> States => _states;
-
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
     /// <summary>The state the controller is in (or blending into); null before any state is added.</summary>
     public string? CurrentState => _state >= 0 ? _states[_state].Name : null;

@@ -19,8 +19,6 @@ public sealed class Pose(string name)
     /// <summary>Feet turned level with the target root's floor instead of following their joints.</summary>
     public bool FlatFeet { get; set; }
 
-    public IReadOnlyDictionary<string, Quaternion> Rotations => _rotations;
-
     public Pose Set(string bone, Quaternion localRotation)
     {
         _rotations[bone] = Quaternion.Normalize(localRotation);

@@ -68,8 +68,6 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence owned by this behaviour's object. It runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence sequence) => Engine.Sequences.Stop(sequence);
-
     /// <summary>The active object with this name in the loaded scenes, or null.</summary>
     public GameObject? FindObject(string name) => Scenes.FindObject(name);
 

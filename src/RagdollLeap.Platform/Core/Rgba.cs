@@ -4,7 +4,6 @@ namespace RagdollLeap.Platform.Core;
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
     public static Rgba White => new(1, 1, 1);
-    public static Rgba Black => new(0, 0, 0);
     public static Rgba Clear => new(0, 0, 0, 0);
 
     /// <summary>From 0–255 channel values.</summary>
@@ -19,8 +18,6 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
         if (h.Length == 6) v = (v << 8) | 0xff;
         return FromBytes((int)(v >> 24), (int)((v >> 16) & 0xff), (int)((v >> 8) & 0xff), (int)(v & 0xff));
     }
-
-    public Rgba WithAlpha(float a) => this with { A = a };
 
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);

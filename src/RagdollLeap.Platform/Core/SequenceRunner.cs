@@ -43,8 +43,6 @@ public sealed class SequenceRunner
         Advance(sequence);
     }
 
-    internal void Stop(Sequence sequence) => sequence.IsFinished = true;
-
     /// <summary>Ends every sequence whose owner's object has ended.</summary>
     internal void StopOwnedBy(GameObject gameObject)
     {

@@ -43,8 +43,6 @@ public sealed class Transform : Component
         }
     }
 
-    public int ChildCount => _children.Count;
-
     public Transform GetChild(int index) => _children[index];
 
     public ListView<Transform> Children => new(_children);
@@ -90,8 +88,6 @@ public sealed class Transform : Component
         Vector3 s = LossyScale;
         return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
     }
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>The direct child with this name (the first, in child order), or null.</summary>
     public Transform? Find(string name)

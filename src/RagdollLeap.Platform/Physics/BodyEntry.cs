@@ -54,8 +54,6 @@ internal sealed class BodyEntry
 
     public bool MassDirty = true;
 
-    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
-
     public void TeleportToTransform()
     {
         var t = Owner.Transform;

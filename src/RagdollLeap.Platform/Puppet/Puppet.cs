@@ -71,9 +71,6 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
     /// <summary>Adjusts the sampled pose bone by bone every step before the targets are built; null: the pose as sampled.</summary>
     public IPoseReflex? Reflex { get; set; }
 
-    /// <summary>The effective pin weight of the last step (after the ramp).</summary>
-    public float AppliedPinWeight => _pinApplied;
-
     public RigidBody GetBone(string name) =>
         _byName.TryGetValue(name, out var b) ? b.Body : throw new KeyNotFoundException($"The puppet has no bone '{name}'.");
 

@@ -66,6 +66,4 @@ public sealed class PuppetRig
         _bones.Add(bone);
         return this;
     }
-
-    public float TotalMass => _bones.Sum(b => b.Mass);
 }

@@ -20,9 +20,6 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
     private bool _focused;
     private Vector2 _mouse = new(-1, -1);
 
-    /// <summary>True when button edges are read from the X server rather than raylib's state.</summary>
-    public bool ReadsRawButtons => taps is not null;
-
     /// <summary>Lets the window handle new events, then records the edges (call between frames).</summary>
     public void Poll()
     {

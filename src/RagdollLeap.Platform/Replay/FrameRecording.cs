@@ -56,9 +56,6 @@ public sealed class FrameRecording
         }
     }
 
-    /// <summary>Bytes the buffers hold now (what a recording costs in memory).</summary>
-    public long BufferBytes => _times.Length * (sizeof(double) + sizeof(int)) + (long)_events.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<InputEvent>();
-
     /// <summary>Appends a frame with its edges.</summary>
     public void AddFrame(double realFrameTime, ReadOnlySpan<InputEvent> events)
     {

@@ -23,6 +23,4 @@ public readonly record struct CanvasFit(float Scale, float FrameWidth, float Fra
     public Vector2 ToWindow(Vector2 canvasPoint) => canvasPoint * Scale;
 
     public UiBox ToWindow(UiBox b) => new(b.X * Scale, b.Y * Scale, b.Width * Scale, b.Height * Scale);
-
-    public Vector2 ToCanvas(Vector2 windowPoint) => windowPoint / Scale;
 }

@@ -41,7 +41,4 @@ public sealed class UiLayoutCache
         LayoutCount++;
         return true;
     }
-
-    /// <summary>Forgets the layout, so the next refresh lays out in full.</summary>
-    public void Invalidate() => _scenes = null;
 }

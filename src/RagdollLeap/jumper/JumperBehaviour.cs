@@ -78,7 +78,4 @@ public abstract class JumperBehaviour : Behaviour
 
     /// <summary>The current phase as its integer value.</summary>
     public int getState() => (int)core.State;
-
-    /// <summary>Kept for scene bindings; it has nothing to do.</summary>
-    public void activateOthers() { }
 }

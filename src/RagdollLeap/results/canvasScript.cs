@@ -155,9 +155,6 @@ public sealed class canvasScript : Behaviour
 
     public void goBack() => Scenes.LoadScene(LevelNumbering.LevelSelectionScene);
 
-    /// <summary>The rate-us prompt lives on the level-selection screen; here the button does nothing.</summary>
-    public void rateUsClicked() { }
-
     public void fullStage() => _chapterRun.StartFromSixthLevel();
 
     public void nextChapter() => _chapterRun.NextChapter();
