@@ -224,6 +224,18 @@ public static class ReplayFile
         return Read(text, path);
     }
 
+    /// <summary>
+    /// The format version the first line of <paramref name="text"/> names, or null when it names none:
+    /// which version of the simulation recorded it (a server plays only its own).
+    /// </summary>
+    public static int? FormatVersionOf(ReadOnlySpan<char> text)
+    {
+        int newline = text.IndexOf('\n');
+        var first = (newline < 0 ? text : text[..newline]).TrimEnd('\r');
+        if (!first.StartsWith(Magic + " ", StringComparison.Ordinal)) return null;
+        return int.TryParse(first[(Magic.Length + 1)..], NumberStyles.None, Inv, out int version) && version >= 1 ? version : null;
+    }
+
     /// <summary>Parses <paramref name="text"/>; <paramref name="source"/> names it in errors.</summary>
     public static AttemptRecording Read(string text, string source) => new Reader(text, source).Read();
 

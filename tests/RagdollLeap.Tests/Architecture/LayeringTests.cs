@@ -20,8 +20,9 @@ public sealed partial class LayeringTests
     {
         { "Raylib", @"\bRaylib_cs\b|\b(Raylib|Rlgl)\s*\.", [Platform + "Rendering/"] },
         { "Jitter", @"\bJitter2\b", [Platform + "Physics/", Platform + "Puppet/"] },
-        // In a platform file, any RagdollLeap namespace but the platform's own is the game's.
-        { "the game", @"\bRagdollLeap\s*\.\s*(?!Platform\b)\w+|\busing\s+RagdollLeap\s*;", ["src/RagdollLeap/"] },
+        // In a platform file, any RagdollLeap namespace but the platform's own is the game's. The
+        // leaderboard server is built on the game (it re-plays records with the game's own code).
+        { "the game", @"\bRagdollLeap\s*\.\s*(?!Platform\b)\w+|\busing\s+RagdollLeap\s*;", ["src/RagdollLeap/", "src/RagdollLeap.Server/"] },
     };
 
     [Theory, MemberData(nameof(Rules))]
