@@ -32,6 +32,9 @@ public sealed record ServerOptions
     /// <summary>Players registered per hour from one address.</summary>
     public int RegistrationsPerAddress { get; init; } = 10;
 
+    /// <summary>Verifications a worker process runs at once (default: one per processor).</summary>
+    public int Verifiers { get; init; } = Environment.ProcessorCount;
+
     /// <summary>How long an idle worker waits before it looks at the queue again, milliseconds.</summary>
     public int WorkerPollMilliseconds { get; init; } = 200;
 
@@ -55,6 +58,7 @@ public sealed record ServerOptions
             RequestsPerAddress = Count(config, "requests-per-address", d.RequestsPerAddress),
             RequestsPerToken = Count(config, "requests-per-token", d.RequestsPerToken),
             RegistrationsPerAddress = Count(config, "registrations-per-address", d.RegistrationsPerAddress),
+            Verifiers = Count(config, "verifiers", d.Verifiers),
             WorkerPollMilliseconds = Count(config, "worker-poll-ms", d.WorkerPollMilliseconds),
         };
     }

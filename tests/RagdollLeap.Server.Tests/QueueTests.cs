@@ -42,8 +42,8 @@ public sealed partial class QueueTests(PostgresCluster postgres)
         // The same attempt under different comments: different files, each a submission of its own.
         for (int i = 0; i < 24; i++) ids.Add(await api.SubmitQueuedAsync(ann.Token, $"# copy {i}\n" + file));
 
-        using var first = new ServerProcess("--database", database, "--role", "worker", "--worker-poll-ms", "20");
-        using var second = new ServerProcess("--database", database, "--role", "worker", "--worker-poll-ms", "20");
+        using var first = new ServerProcess("--database", database, "--role", "worker", "--worker-poll-ms", "20", "--verifiers", "2");
+        using var second = new ServerProcess("--database", database, "--role", "worker", "--worker-poll-ms", "20", "--verifiers", "2");
         foreach (long id in ids) await api.DecidedAsync(id);
         first.Stop();
         second.Stop();

@@ -1,7 +1,6 @@
 using RagdollLeap.Platform.Replay;
 using RagdollLeap.replay;
 using RagdollLeap.scenes.levels;
-using RagdollLeap.Server.Verification;
 using RagdollLeap.solver;
 
 namespace RagdollLeap.Server.Tests;
@@ -21,8 +20,7 @@ internal static class TestReplays
 
     public static AttemptRecording Record(string gesture)
     {
-        // The server in this process may be verifying meanwhile: one headless run at a time.
-        lock (RecordVerifier.Simulation)
+        lock (Recorded)
         {
             if (!Recorded.TryGetValue(gesture, out var attempt))
                 Recorded[gesture] = attempt = ReplayRunner.Record(LevelData.Default, 2, gesture);
@@ -47,8 +45,7 @@ internal static class TestReplays
         while (frames.Duration + 0.25 <= seconds) frames.AddFrame(0.25, []);
         var result = win.Result;
         if (claimTruly)
-            lock (RecordVerifier.Simulation)
-                result = ReplayRunner.Run(LevelData.Default, win.BuildIndex, frames).Outcome!;
+            result = ReplayRunner.Run(LevelData.Default, win.BuildIndex, frames).Outcome!;
         return ReplayFile.Write(win with { Frames = frames, Result = result });
     }
 

@@ -8,16 +8,10 @@ namespace RagdollLeap.Server.Verification;
 /// <summary>
 /// Plays a submitted replay again, headless, with this server's level data, and keeps only what its
 /// own run gives. The checks that need no run (<see cref="Check"/>) also answer a submission at once.
+/// Each run has an engine and game of its own, so verifications may run on several threads at once.
 /// </summary>
 public sealed class RecordVerifier(LevelData levels, IReadOnlyList<StoredSolution> solutions)
 {
-    /// <summary>
-    /// Held around every headless run of the game in this process: the game keeps its game-wide state
-    /// in process-wide fields that a run swaps in and out, so two runs must not overlap (more
-    /// verifications at once means more worker processes).
-    /// </summary>
-    public static readonly Lock Simulation = new();
-
     private const string Source = "replay";
 
     private readonly ConcurrentDictionary<string, AttemptOutcome?> _solutionOutcomes = new(StringComparer.Ordinal);
@@ -58,8 +52,7 @@ public sealed class RecordVerifier(LevelData levels, IReadOnlyList<StoredSolutio
     {
         var (attempt, refusal) = Check(text);
         if (attempt is null) return Verdict.Refused(refusal!);
-        ReplayRun run;
-        lock (Simulation) run = ReplayRunner.Run(levels, attempt.BuildIndex, attempt.Frames);
+        var run = ReplayRunner.Run(levels, attempt.BuildIndex, attempt.Frames);
         if (run.Outcome is not { } outcome) return Verdict.Refused($"{Source}: the re-run reached no result");
         if (run.Errors > 0) return Verdict.Refused($"{Source}: the re-run met {run.Errors} error(s) in the game");
         if (outcome != attempt.Result) return Verdict.Refused($"{Source}: claims {attempt.Result}; the server's re-run gives {outcome}");
@@ -77,7 +70,7 @@ public sealed class RecordVerifier(LevelData levels, IReadOnlyList<StoredSolutio
     {
         var solution = solutions.FirstOrDefault(s => s.Level == name);
         if (solution is null) return null;
-        lock (Simulation) return ReplayRunner.Record(levels, solution.BuildIndex, solution.Input).Result;
+        return ReplayRunner.Record(levels, solution.BuildIndex, solution.Input).Result;
     });
 
     // The replay format carries no landing-assist flag yet, so every record is one made without it;

@@ -4,17 +4,20 @@ using RagdollLeap.Server.Data;
 namespace RagdollLeap.Server.Verification;
 
 /// <summary>
-/// Verifies queued submissions one after another while the process runs (role worker or all). It
+/// Verifies queued submissions while the process runs (role worker or all), on
+/// <see cref="ServerOptions.Verifiers"/> threads, each taking one submission after another. A thread
 /// looks at the queue again at once after a verdict, and after a pause when the queue was empty or
 /// the database could not be reached.
 /// </summary>
 public sealed class VerificationWorker(VerificationQueue queue, RecordVerifier verifier, ServerOptions options, ILogger<VerificationWorker> log)
     : BackgroundService
 {
-    protected override async Task ExecuteAsync(CancellationToken stopping)
+    protected override Task ExecuteAsync(CancellationToken stopping) =>
+        // The simulation runs synchronously: each loop on a thread of the pool, off the host's start-up path.
+        Task.WhenAll(Enumerable.Range(0, options.Verifiers).Select(_ => Task.Run(() => VerifyAsync(stopping), CancellationToken.None)));
+
+    private async Task VerifyAsync(CancellationToken stopping)
     {
-        // The simulation runs synchronously: off the host's start-up path.
-        await Task.Yield();
         var idle = TimeSpan.FromMilliseconds(options.WorkerPollMilliseconds);
         while (!stopping.IsCancellationRequested)
         {
