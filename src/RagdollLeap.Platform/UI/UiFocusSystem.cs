@@ -8,13 +8,15 @@ namespace RagdollLeap.Platform.UI;
 /// The interface without a mouse: the arrow keys or a gamepad's d-pad move a focus between the
 /// buttons that can be clicked now (those drawn over the topmost shade, when one is up), and Enter
 /// or the pad's A button clicks the focused one. That press belongs to the interface, so the game
-/// behind it never sees it. No focus is shown until a direction is pressed; a mouse press drops it.
+/// behind it never sees it. No focus is shown until a direction is pressed or a panel
+/// (<see cref="UiPanel"/>) opens, which puts it on the panel's first button; a mouse press drops it.
 /// </summary>
 public sealed class UiFocusSystem : SceneSystem
 {
     private readonly UiLayoutCache _layout = new();
     private readonly List<(Button Button, Vector2 Centre)> _candidates = [];
     private Button? _focused;
+    private UiPanel? _opened;
 
     /// <summary>The focused button, or null while the focus is not shown.</summary>
     public Button? Focused => _focused;
@@ -23,9 +25,14 @@ public sealed class UiFocusSystem : SceneSystem
     {
         var engine = Scene.Engine;
         var events = engine.Input.Events;
-        if (_focused is null && !HasNavigation(events)) return;
+        if (_focused is null && _opened is null && !HasNavigation(events)) return;
         _layout.Refresh(engine.Scenes, CanvasFit.For(engine.ScreenWidth, engine.ScreenHeight));
         CollectCandidates();
+        if (_opened is { } panel)
+        {
+            _opened = null;
+            if (panel.GameObject.ActiveInHierarchy && FirstIn(panel) is { } first) SetFocus(first);
+        }
         if (_focused is not null && !_candidates.Exists(c => c.Button == _focused)) SetFocus(null);
 
         for (int i = 0; i < events.Count; i++)
@@ -43,6 +50,17 @@ public sealed class UiFocusSystem : SceneSystem
                 if (!_candidates.Exists(c => c.Button == button)) SetFocus(null);
             }
         }
+    }
+
+    /// <summary>A panel was shown: its first button takes the focus when the next frame's input is read.</summary>
+    internal void PanelShown(UiPanel panel) => _opened = panel;
+
+    private Button? FirstIn(UiPanel panel)
+    {
+        foreach (var (b, _) in _candidates)
+            for (var t = b.Transform; t is not null; t = t.Parent)
+                if (t == panel.Transform) return b;
+        return null;
     }
 
     private void Move(Vector2 dir)

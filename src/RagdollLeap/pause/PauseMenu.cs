@@ -1,4 +1,5 @@
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
 using RagdollLeap.results;
 using RagdollLeap.settings;
 using RagdollLeap.state;
@@ -24,23 +25,41 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The tutorial's guide, in the tutorial only: its skip replaces level selection.</summary>
     public tutorial.tutorialManager? guide;
 
+    /// <summary>The corner button that pauses; hidden once the attempt is decided, when there is nothing left to resume.</summary>
+    public GameObject pauseButton = null!;
+
+    /// <summary>The results panels' own ways back (the first one shown is pressed): what Escape does once the attempt is decided.</summary>
+    public Button[] resultsBackButtons = [];
+
     private bool _paused;
     private managerScript? _manager;
 
     public bool IsPaused => _paused;
 
+    /// <summary>The attempt has ended (a verdict, or the tutorial's last step): it can no longer be paused and resumed.</summary>
+    public bool Decided
+    {
+        get
+        {
+            if (guide is not null) return guide.Step == tutorial.TutorialStep.Done;
+            _manager ??= FindBehaviour<managerScript>();
+            return _manager is { status: not AttemptStatus.Playing };
+        }
+    }
+
     protected override void Update()
     {
-        if (!Input.FocusLost || _paused) return;
-        _manager ??= FindBehaviour<managerScript>();
-        if (_manager is not { status: AttemptStatus.Playing }) return;
+        // A replay's viewer pauses it with the corner until the replay ends.
+        bool corner = !Decided || Engine.Playback.IsPlaying;
+        if (pauseButton.ActiveSelf != corner) pauseButton.SetActive(corner);
+        if (!Input.FocusLost || _paused || Decided) return;
         Pause();
         Log.Info("The window lost the focus: the level is paused");
     }
 
     public void Pause()
     {
-        if (_paused) return;
+        if (_paused || Decided) return;
         _paused = true;
         Time.Paused = true;
         Input.PointerBlocked = true;
@@ -54,12 +73,26 @@ public sealed class PauseMenu : Behaviour
         Unpause();
     }
 
-    /// <summary>Escape: closes the settings first, then toggles the pause.</summary>
+    /// <summary>
+    /// Escape: closes the settings first, then toggles the pause; once the attempt is decided it
+    /// presses the shown results panel's own way back instead.
+    /// </summary>
     public void Back()
     {
         if (settings.IsOpen) settings.Hide();
         else if (_paused) Resume();
+        else if (Decided) PressResultsBack();
         else Pause();
+    }
+
+    private void PressResultsBack()
+    {
+        foreach (var back in resultsBackButtons)
+        {
+            if (!back.GameObject.ActiveInHierarchy) continue;
+            back.Click();
+            return;
+        }
     }
 
     /// <summary>R, or the panel's restart button: at any moment, paused or not.</summary>

@@ -107,7 +107,8 @@ public class PauseTests
     [Fact]
     public void With_a_gamepad_alone_start_pauses_the_d_pad_picks_restart_and_a_presses_it()
     {
-        using var game = PauseFixture.Start(slot: 1, input: "pad@0.2:start pad@0.4:down pad@0.6:down paddown@0.8:a padup@0.9:a");
+        // The panel opens on resume; one step down is restart.
+        using var game = PauseFixture.Start(slot: 1, input: "pad@0.2:start pad@0.4:down paddown@0.8:a padup@0.9:a");
         game.RunTo(0.7);
         Assert.True(game.Pause().IsPaused);
         var focus = game.Engine.Scenes.KeepAliveScene.FindSystem<RagdollLeap.Platform.UI.UiFocusSystem>()!.Focused;

@@ -34,6 +34,9 @@ public static class LevelCanvas
 
     /// <summary>Both panels carry a button of this name; the level's replay offer binds it (scenes/LevelScene.cs).</summary>
     public const string ReplayButtonName = "replayButton";
+
+    /// <summary>Both panels' way back to level selection, which Escape presses once the attempt is decided.</summary>
+    public const string BackButtonName = "backButton";
     private static readonly Rgba Gold = new(1f, 0.8f, 0.1f);
     private static readonly Rgba EmptyStar = new(0.3f, 0.32f, 0.4f);
 
@@ -144,7 +147,7 @@ public static class LevelCanvas
         canvas.nextStageButton.SetActive(false);
         UiParts.Button(scene, p, "restartButton", "restart", new(-290, 390), new(270, 120), ButtonBlue, canvas.restartClicked);
         UiParts.Button(scene, p, ReplayButtonName, "replay", new(0, 390), new(270, 120), ReplayPurple, static () => { });
-        UiParts.Button(scene, p, "backButton", "levels", new(290, 390), new(270, 120), ButtonGrey, canvas.goBack);
+        UiParts.Button(scene, p, BackButtonName, "levels", new(290, 390), new(270, 120), ButtonGrey, canvas.goBack);
 
         canvas.levelCompletePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -163,15 +166,16 @@ public static class LevelCanvas
             Rgba.White, TextAlignment.Left);
         UiParts.Button(scene, p, "restartButton", "restart", new(-165, 170), new(300, 130), ButtonBlue, canvas.restartClicked);
         UiParts.Button(scene, p, ReplayButtonName, "replay", new(165, 170), new(300, 130), ReplayPurple, static () => { });
-        UiParts.Button(scene, p, "backButton", "levels", new(0, 320), new(620, 120), ButtonGrey, canvas.goBack);
+        UiParts.Button(scene, p, BackButtonName, "levels", new(0, 320), new(620, 120), ButtonGrey, canvas.goBack);
 
         canvas.levelFailedPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>Hangs a panel from the bottom edge at the panel scale, with a soft shadow so it lifts off the scene.</summary>
+    /// <summary>Hangs a panel from the bottom edge at the panel scale, with a soft shadow so it lifts off the scene; its first button takes the focus when shown.</summary>
     private static void Lowered(Image panel)
     {
+        panel.GameObject.AddComponent<UiPanel>();
         panel.GameObject.GetComponent<UiRect>()!.Pivot = PanelBottom;
         // In a wide window the panel stands at the right edge, beside the landing instead of over it.
         panel.GameObject.GetComponent<UiRect>()!.Landscape =

@@ -48,6 +48,8 @@ public static class LevelHud
         rect.AnchoredPosition = new Vector2(-Inset, CornerTop);
         Corner(pauseButton, new Vector2(1f, 0f), new Vector2(-Inset, Inset));
 
+        menu.pauseButton = pauseButton;
+        menu.resultsBackButtons = [BackOf(canvas.levelFailedPanel), BackOf(canvas.levelCompletePanel)];
         menu.panel = BuildPanel(scene, t, menu);
         menu.settings = SettingsPanelPrefab.Build(scene, t);
 
@@ -74,17 +76,21 @@ public static class LevelHud
 
     /// <summary>
     /// The tutorial's pause panel: "skip tutorial", which leaves as the guide's own next button does,
-    /// in place of level selection, so the tutorial is never left without being counted as done.
+    /// in place of level selection, so the tutorial is never left without being counted as done; and
+    /// Escape on its won panel presses that next button.
     /// </summary>
     public static void OfferSkip(Scene scene, tutorial.tutorialManager guide)
     {
         var menu = scene.Objects.First(o => o.Name == "PauseCanvas").GetComponent<PauseMenu>()!;
         menu.guide = guide;
+        menu.resultsBackButtons = [guide.wonPanel.Transform.Find(MenuTutorialOverlay.NextButtonName)!.GameObject.GetComponent<Button>()!];
         var levels = menu.panel.Transform.Find("card")!.Find(LevelsButtonName)!;
         levels.GameObject.Name = SkipButtonName;
         levels.Find("caption")!.GameObject.GetComponent<Label>()!.Text = SkipCaption;
         levels.GameObject.GetComponent<Button>()!.OnClick = menu.SkipTutorial;
     }
+
+    private static Button BackOf(GameObject panel) => panel.Transform.Find(LevelCanvas.BackButtonName)!.GameObject.GetComponent<Button>()!;
 
     /// <summary>In a wide window the corner items go up into the corners: the banner is centred there, far from them.</summary>
     private static void Corner(GameObject go, Vector2 anchor, Vector2 position) =>

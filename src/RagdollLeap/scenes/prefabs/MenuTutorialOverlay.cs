@@ -21,6 +21,7 @@ public static class MenuTutorialOverlay
     public const string FlipCorrectionText = "Keep holding to flip!";
     public const string LandText = "Let go to land on your feet!";
     public const string WonText = "Well done!";
+    public const string NextButtonName = "nextButton";
 
     public static tutorialManager Build(Scene scene, playerController jumper)
     {
@@ -63,12 +64,13 @@ public static class MenuTutorialOverlay
     {
         // Low on the screen, so the landing and its confetti show above it.
         var panel = UiParts.Picture(scene, parent, "wonPanel", UiParts.Centre, new(0, 420), new(900, 760), MenuStyle.Panel, "rounded", 60f);
+        panel.GameObject.AddComponent<UiPanel>();
         var p = panel.Transform;
         UiParts.Text(scene, p, "title", WonText, UiParts.Centre, new(0, -240), new(840, 130), 110f, MenuStyle.Title);
         UiParts.Text(scene, p, "text", "You are ready for the first level", UiParts.Centre, new(0, -100), new(840, 90), 50f, Rgba.White);
         for (int i = 0; i < 3; i++)
             UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 1) * 200f, i == 1 ? 40f : 60f), new(170, 170), MenuStyle.Gold, "star");
-        UiParts.Button(scene, p, "nextButton", "next", new(0, 250), new(560, 140), MenuStyle.Play, guide.nextClicked);
+        UiParts.Button(scene, p, NextButtonName, "next", new(0, 250), new(560, 140), MenuStyle.Play, guide.nextClicked);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -36,7 +36,7 @@ internal static class UiParts
     /// <summary>
     /// A shade over the whole window, whatever its shape (its anchors span the frame). With
     /// <paramref name="takesClicks"/> it is a button without a handler, so presses meant for what is
-    /// behind it (the game included) stop there.
+    /// behind it (the game included) stop there, and a panel whose first button takes the focus when shown.
     /// </summary>
     public static Image Shade(Scene scene, Transform parent, string name, Rgba color, bool takesClicks = true)
     {
@@ -45,7 +45,11 @@ internal static class UiParts
         go.AddComponent(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Size = Vector2.Zero });
         var image = go.AddComponent<Image>();
         image.Color = color;
-        if (takesClicks) go.AddComponent<Button>();
+        if (takesClicks)
+        {
+            go.AddComponent<Button>();
+            go.AddComponent<UiPanel>();
+        }
         return image;
     }
 
