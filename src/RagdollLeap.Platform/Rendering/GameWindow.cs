@@ -33,13 +33,22 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
     {
         _settings = settings;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Made unshown when it has a class of its own: the class is read as the window first appears.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (settings.WindowClass is not null) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         var font = FontRaster.Start(); // rasterised while the GL context is made
         StartupTrace.Mark("window asked for");
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         DisplayCheck.ReleaseHeldConnection(); // the window's own connection keeps the X server from resetting now
         StartupTrace.Mark("InitWindow");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (settings.WindowClass is { } windowClass)
+        {
+            WindowIdentity.SetClass(settings.Title, windowClass, log);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (settings.IconPath is { } icon) WindowIdentity.SetIcon(icon, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
         Raylib.SetWindowMinSize(270, 300);

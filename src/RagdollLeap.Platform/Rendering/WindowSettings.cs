@@ -16,6 +16,15 @@ public sealed record WindowSettings
     /// <summary>Open covering the monitor.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// The window's class (X11 WM_CLASS, instance and class alike), which the desktop matches with its
+    /// entry's StartupWMClass; null leaves the toolkit's default, the title.
+    /// </summary>
+    public string? WindowClass { get; init; }
+
+    /// <summary>A PNG shown as the window's icon (the task bar, the window switcher), or null for none.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Absolute path of a PNG to save from the last frame of the run, or null.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -36,7 +36,6 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     private const int EnterNotify = 7;
     private const int LeaveNotify = 8;
     private const nint PointerMasks = (1 << 4) | (1 << 5) | (1 << 6); // EnterWindow, LeaveWindow, PointerMotion
-    private const nuint CardinalAtom = 6;
 
     private readonly IntPtr _display;
     private readonly int _opcode;
@@ -122,8 +121,7 @@ internal sealed unsafe partial class XInputTaps : IDisposable
     private static string? FollowPointer(IntPtr display, string windowTitle, out PointerStart start)
     {
         start = default;
-        nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-        nuint window = pidAtom == 0 ? 0 : FindWindow(display, XDefaultRootWindow(display), pidAtom, (nint)Environment.ProcessId, windowTitle);
+        nuint window = OwnWindow.Find(display, windowTitle);
         if (window == 0) return "the game's window was not found on the X server";
         _ = XSelectInput(display, window, PointerMasks);
         nuint serial = XNextRequest(display);
@@ -138,54 +136,6 @@ internal sealed unsafe partial class XInputTaps : IDisposable
         _ = XFlush(display);
         start = new PointerStart(window, serial, inside, position);
         return null;
-    }
-
-    /// <summary>Depth first below <paramref name="window"/>: the window of this process with this title.</summary>
-    private static nuint FindWindow(IntPtr display, nuint window, nuint pidAtom, nint pid, string title)
-    {
-        if (HasPid(display, window, pidAtom, pid) && HasName(display, window, title)) return window;
-        if (XQueryTree(display, window, out _, out _, out nuint* children, out uint count) == 0) return 0;
-        try
-        {
-            for (uint i = 0; i < count; i++)
-            {
-                nuint found = FindWindow(display, children[i], pidAtom, pid, title);
-                if (found != 0) return found;
-            }
-            return 0;
-        }
-        finally
-        {
-            if (children != null) _ = XFree(children);
-        }
-    }
-
-    private static bool HasPid(IntPtr display, nuint window, nuint pidAtom, nint pid)
-    {
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, CardinalAtom, out _, out int format, out nuint count, out _, out byte* data) != 0)
-            return false;
-        try
-        {
-            // Xlib hands 32-bit properties over as C longs.
-            return format == 32 && count == 1 && *(nint*)data == pid;
-        }
-        finally
-        {
-            if (data != null) _ = XFree(data);
-        }
-    }
-
-    private static bool HasName(IntPtr display, nuint window, string title)
-    {
-        if (XFetchName(display, window, out byte* name) == 0 || name == null) return false;
-        try
-        {
-            return Marshal.PtrToStringUTF8((IntPtr)name) == title;
-        }
-        finally
-        {
-            _ = XFree(name);
-        }
     }
 
     private static string? Select(IntPtr display, out int opcode)

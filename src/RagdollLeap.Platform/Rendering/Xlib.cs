@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace RagdollLeap.Platform.Rendering;
 
-/// <summary>The few libX11 calls the window code makes outside raylib (the display check, the tap reader).</summary>
+/// <summary>The few libX11 calls the window code makes outside raylib (the display check, the tap reader, the window's class).</summary>
 internal static unsafe partial class Xlib
 {
     private const string Library = "libX11.so.6";
@@ -60,4 +60,14 @@ internal static unsafe partial class Xlib
 
     [LibraryImport(Library)]
     public static partial int XFree(void* data);
+
+    /// <summary>WM_CLASS: the instance name and the class name, NUL-terminated.</summary>
+    public struct XClassHint
+    {
+        public byte* ResName;
+        public byte* ResClass;
+    }
+
+    [LibraryImport(Library)]
+    public static partial int XSetClassHint(IntPtr display, nuint window, XClassHint* hint);
 }

@@ -119,10 +119,21 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         return After(run, CommandLine.ExitOk);
     }
 
+    /// <summary>The window's class: the StartupWMClass of the desktop entry (packaging/linux/ragdoll-leap.desktop).</summary>
+    public const string DesktopWindowClass = "ragdoll-leap";
+
+    /// <summary>The window's icon, drawn from the desktop entry's packaging/linux/ragdoll-leap.svg.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "content", "ragdoll-leap.png");
+
     private int RunWindowed(GameRun run, int sceneIndex, ScriptedInput? script)
     {
         var engine = run.Engine;
-        var settings = new WindowSettings { ScreenshotPath = run.Options.Screenshot is { } s ? Path.GetFullPath(s) : null };
+        var settings = new WindowSettings
+        {
+            ScreenshotPath = run.Options.Screenshot is { } s ? Path.GetFullPath(s) : null,
+            WindowClass = DesktopWindowClass,
+            IconPath = IconPath,
+        };
         foreach (var f in features) settings = f.ConfigureWindow(run, settings);
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
         using var window = new GameWindow(settings, engine.Log);

@@ -21,6 +21,9 @@ public sealed class WindowStateFeature : ICliFeature
         int w = store.GetInt(ProgressKeys.WindowWidth), h = store.GetInt(ProgressKeys.WindowHeight);
         if (w >= WindowSizeFeature.MinWidth && h >= WindowSizeFeature.MinHeight && w <= WindowSizeFeature.MaxSide && h <= WindowSizeFeature.MaxSide)
             settings = settings with { Width = w, Height = h };
+        else if (store.HasKey(ProgressKeys.WindowWidth) || store.HasKey(ProgressKeys.WindowHeight))
+            run.Engine.Log.Info($"The saved window size {w}x{h} is outside {WindowSizeFeature.MinWidth}x{WindowSizeFeature.MinHeight} to "
+                + $"{WindowSizeFeature.MaxSide}x{WindowSizeFeature.MaxSide} and is replaced");
         if (store.HasKey(ProgressKeys.WindowX) && store.HasKey(ProgressKeys.WindowY))
             settings = settings with { Position = (store.GetInt(ProgressKeys.WindowX), store.GetInt(ProgressKeys.WindowY)) };
         return settings with { Fullscreen = store.GetInt(ProgressKeys.Fullscreen) != 0 };
