@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Numerics;
 
 namespace RagdollLeap.Platform.Animation;
 
@@ -51,10 +52,10 @@ public sealed class AnimationClip(string name)
     }
 
     internal static bool Sample(List<Key<Vector3>> track, float t, out Vector3 value) =>
-        Sample(track, t, Vector3.Lerp, out value);
+        Sample(track, t, DetVector.Lerp, out value);
 
     internal static bool Sample(List<Key<Quaternion>> track, float t, out Quaternion value) =>
-        Sample(track, t, Quaternion.Slerp, out value);
+        Sample(track, t, DetQuaternion.Slerp, out value);
 
     internal static bool Sample(List<Key<Rgba>> track, float t, out Rgba value) =>
         Sample(track, t, Rgba.Lerp, out value);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Numerics;
 
 namespace RagdollLeap.Platform.Animation;
 
@@ -156,8 +157,8 @@ public sealed class Animator : Component
         float w = _blend * _blend * (3f - 2f * _blend);
         if (target is not null)
             for (int b = 0; b < _current.Length; b++)
-                _current[b] = w >= 1f ? target[b] : Quaternion.Slerp(_from[b], target[b], w);
-        _currentOffset = Vector3.Lerp(_fromOffset, pose.RootOffset, w);
+                _current[b] = w >= 1f ? target[b] : DetQuaternion.Slerp(_from[b], target[b], w);
+        _currentOffset = DetVector.Lerp(_fromOffset, pose.RootOffset, w);
         _currentFlat = _fromFlat + ((pose.FlatFeet ? 1f : 0f) - _fromFlat) * w;
     }
 }

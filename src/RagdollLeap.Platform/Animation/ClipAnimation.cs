@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Numerics;
 
 namespace RagdollLeap.Platform.Animation;
 
@@ -107,9 +108,9 @@ public sealed class ClipAnimation : Component
         var clip = _clip!;
         var t = Transform;
         float w = _fadeSeconds > 0f ? MathF.Min(1f, _fadeTime / _fadeSeconds) : 1f;
-        if (AnimationClip.Sample(clip.Position, _time, out var p)) t.LocalPosition = Vector3.Lerp(_fromPosition, p, w);
-        if (AnimationClip.Sample(clip.Rotation, _time, out var r)) t.LocalRotation = Quaternion.Slerp(_fromRotation, r, w);
-        if (AnimationClip.Sample(clip.Scale, _time, out var s)) t.LocalScale = Vector3.Lerp(_fromScale, s, w);
+        if (AnimationClip.Sample(clip.Position, _time, out var p)) t.LocalPosition = DetVector.Lerp(_fromPosition, p, w);
+        if (AnimationClip.Sample(clip.Rotation, _time, out var r)) t.LocalRotation = DetQuaternion.Slerp(_fromRotation, r, w);
+        if (AnimationClip.Sample(clip.Scale, _time, out var s)) t.LocalScale = DetVector.Lerp(_fromScale, s, w);
         if (AnimationClip.Sample(clip.Color, _time, out var c) && Tint is { } tint) tint.Color = Rgba.Lerp(_fromColor, c, w);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RagdollLeap.Platform.Numerics;
 
 namespace RagdollLeap.Platform.Animation;
 
@@ -21,12 +22,12 @@ public sealed class Pose(string name)
 
     public Pose Set(string bone, Quaternion localRotation)
     {
-        _rotations[bone] = Quaternion.Normalize(localRotation);
+        _rotations[bone] = DetQuaternion.Normalize(localRotation);
         return this;
     }
 
     /// <summary>Sets a bone's rotation about the side (x) axis in radians.</summary>
-    public Pose SetX(string bone, float radians) => Set(bone, Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians));
+    public Pose SetX(string bone, float radians) => Set(bone, DetQuaternion.FromAxisAngle(Vector3.UnitX, radians));
 
     public Quaternion Get(string bone) => _rotations.TryGetValue(bone, out var q) ? q : Quaternion.Identity;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RagdollLeap.Platform.Numerics;
 
 namespace RagdollLeap.Platform.Core;
 
@@ -31,7 +32,7 @@ public sealed class Transform : Component
         }
     }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = DetQuaternion.Normalize(value); }
 
     public Vector3 LocalScale
     {
@@ -57,20 +58,20 @@ public sealed class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent is null ? _localRotation : DetQuaternion.Normalize(DetQuaternion.Multiply(Parent.Rotation, _localRotation));
         set => _localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            ? DetQuaternion.Normalize(value)
+            : DetQuaternion.Normalize(DetQuaternion.Multiply(DetQuaternion.Inverse(Parent.Rotation), value));
     }
 
     /// <summary>Product of the scales along the hierarchy (exact for uniform or axis-aligned scales).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => DetVector.Rotate(Vector3.UnitZ, Rotation);
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => DetVector.Rotate(Vector3.UnitY, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => DetVector.Rotate(Vector3.UnitX, Rotation);
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -80,11 +81,11 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformPoint(Vector3 local) =>
-        Position + Vector3.Transform(local * LossyScale, Rotation);
+        Position + DetVector.Rotate(local * LossyScale, Rotation);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        Vector3 p = DetVector.Rotate(world - Position, DetQuaternion.Inverse(Rotation));
         Vector3 s = LossyScale;
         return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
     }

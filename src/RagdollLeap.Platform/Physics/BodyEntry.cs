@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -132,7 +131,10 @@ internal sealed class BodyEntry
     }
 
     private static bool SameBits(JQuaternion a, JQuaternion b) =>
-        Unsafe.As<JQuaternion, Vector128<float>>(ref a).AsUInt32() == Unsafe.As<JQuaternion, Vector128<float>>(ref b).AsUInt32();
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
+        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
 
     /// <summary>Velocity factor 1 / (1 + drag·dt) per step, as Jitter's per-step damping in [0, 1).</summary>
     internal static float StepDamping(float dragPerSecond, float dt)

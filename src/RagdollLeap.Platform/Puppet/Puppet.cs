@@ -4,6 +4,7 @@ using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using RagdollLeap.Platform.Animation;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Numerics;
 using RagdollLeap.Platform.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -141,7 +142,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
                 _adjacent.Add(Pair(parent, child));
                 var joint = b.Description.Joint!;
                 JVector anchor = origin + b.Description.JointAnchor;
-                JVector axis = Vector3.Normalize(joint.Axis);
+                JVector axis = DetVector.Normalize(joint.Axis);
                 jw.CreateConstraint<BallSocket>(parent, child).Initialize(anchor);
                 if (joint.Kind == JointKind.Hinge)
                 {
@@ -227,27 +228,27 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
             if (Reflex is { } reflex) local = reflex.Adjust(i, local);
             if (b.Parent < 0)
             {
-                b.TargetRotation = Quaternion.Normalize(rootRot * local);
-                b.TargetPosition = rootPos + Vector3.Transform(offset, rootRot);
+                b.TargetRotation = DetQuaternion.Normalize(DetQuaternion.Multiply(rootRot, local));
+                b.TargetPosition = rootPos + DetVector.Rotate(offset, rootRot);
                 continue;
             }
             var p = _bones[b.Parent];
-            Quaternion q = Quaternion.Normalize(p.TargetRotation * local);
-            if (b.Description.IsFoot && flat > 0f) q = Quaternion.Slerp(q, level, flat);
-            Vector3 joint = p.TargetPosition + Vector3.Transform(b.Description.JointAnchor - p.Description.Center, p.TargetRotation);
+            Quaternion q = DetQuaternion.Normalize(DetQuaternion.Multiply(p.TargetRotation, local));
+            if (b.Description.IsFoot && flat > 0f) q = DetQuaternion.Slerp(q, level, flat);
+            Vector3 joint = p.TargetPosition + DetVector.Rotate(b.Description.JointAnchor - p.Description.Center, p.TargetRotation);
             b.TargetRotation = q;
-            b.TargetPosition = joint + Vector3.Transform(b.Description.Center - b.Description.JointAnchor, q);
+            b.TargetPosition = joint + DetVector.Rotate(b.Description.Center - b.Description.JointAnchor, q);
         }
     }
 
     /// <summary>The heading of a rotation with its pitch and roll removed: level feet under a leaning root.</summary>
     private static Quaternion LevelOf(Quaternion q)
     {
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
+        Vector3 f = DetVector.Rotate(Vector3.UnitZ, q);
         f.Y = 0;
-        if (f.LengthSquared() < 1e-8f) return Quaternion.Identity;
-        f = Vector3.Normalize(f);
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
+        if (DetVector.LengthSquared(f) < 1e-8f) return Quaternion.Identity;
+        f = DetVector.Normalize(f);
+        return DetQuaternion.FromAxisAngle(Vector3.UnitY, DetMath.Atan2(f.X, f.Z));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -270,7 +271,7 @@ public sealed class Puppet : Component, IPhysicsStepListener, ICollisionGroup
                 m.MaximumTorque = gains.Item3;
                 b.MuscleGains = gains;
             }
-            var rel = Quaternion.Normalize(Quaternion.Conjugate(_bones[b.Parent].TargetRotation) * b.TargetRotation);
+            var rel = DetQuaternion.Normalize(DetQuaternion.Multiply(DetQuaternion.Conjugate(_bones[b.Parent].TargetRotation), b.TargetRotation));
             if (rel != b.MuscleTarget)
             {
                 m.TargetRelativeOrientation = rel;

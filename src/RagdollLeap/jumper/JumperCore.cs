@@ -2,6 +2,7 @@ using System.Numerics;
 using RagdollLeap.Platform.Animation;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
+using RagdollLeap.Platform.Numerics;
 using RagdollLeap.Platform.Physics;
 using RagdollLeap.Platform.Puppet;
 using RagdollLeap.results;
@@ -210,7 +211,7 @@ public sealed class JumperCore
     // contact does (the crash, then the status lost), and only while the attempt is still played.
     private void EndIfStuck(float dt)
     {
-        restTime = s.Pelvis.Velocity.Length() < RestSpeed ? restTime + dt : 0f;
+        restTime = DetVector.Length(s.Pelvis.Velocity) < RestSpeed ? restTime + dt : 0f;
         if (restTime < RestTimeout && airTime <= MaxAirTime) return;
         if (manager.status != AttemptStatus.Playing) return;
         owner.Log.Info($"the jumper is stuck in the air ({(restTime >= RestTimeout ? "at rest" : "airborne too long")}): the attempt ends as a crash");

@@ -78,7 +78,7 @@ public sealed partial class LayeringTests
             .OrderBy(f => f.Relative, StringComparer.Ordinal);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "RagdollLeap.sln"))) return dir.FullName;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RagdollLeap.Platform.Animation;
 using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.Numerics;
 using RagdollLeap.Platform.Physics;
 using RagdollLeap.Platform.Puppet;
 using RagdollLeap.Platform.Rendering;
@@ -58,7 +59,7 @@ public sealed record JumperRig(
         var pelvis = puppet.GetBone("pelvis");
         var axes = scene.CreateObject("pelvisAxes", pelvis.Transform);
         // Forward (+z) turned to point straight down: the landing rule compares it with the ground's up.
-        axes.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        axes.Transform.LocalRotation = DetQuaternion.FromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
         var chest = puppet.GetBone("chest");
         var stand = chest.GameObject.AddComponent(new BoxCollider { Size = new Vector3(0.38f, 0.48f, 0.26f), Enabled = false, Friction = 0.8f });
@@ -72,7 +73,7 @@ public sealed record JumperRig(
 
     /// <summary>Rocks the root about its x axis between the two leans, pivoting at the feet.</summary>
     public static AnimationClip RockingClip() => new AnimationClip("rocking") { Loop = true }
-        .AddRotation(0f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, RockMinDegrees * VectorMath.Deg2Rad))
-        .AddRotation(RockPeriod / 2f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, RockMaxDegrees * VectorMath.Deg2Rad))
-        .AddRotation(RockPeriod, Quaternion.CreateFromAxisAngle(Vector3.UnitX, RockMinDegrees * VectorMath.Deg2Rad));
+        .AddRotation(0f, DetQuaternion.FromAxisAngle(Vector3.UnitX, RockMinDegrees * VectorMath.Deg2Rad))
+        .AddRotation(RockPeriod / 2f, DetQuaternion.FromAxisAngle(Vector3.UnitX, RockMaxDegrees * VectorMath.Deg2Rad))
+        .AddRotation(RockPeriod, DetQuaternion.FromAxisAngle(Vector3.UnitX, RockMinDegrees * VectorMath.Deg2Rad));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RagdollLeap.Platform.Numerics;
 using RagdollLeap.Platform.Puppet;
 
 namespace RagdollLeap.scenes.prefabs;
@@ -64,9 +65,9 @@ public static class JumperRigBody
     public static Vector3 CrouchOffset(float hip, float knee, float rootHeight)
     {
         float shin = hip + knee; // the shin's lean back from vertical
-        float y = AnkleY + ThighLength * MathF.Cos(hip) + ShinLength * MathF.Cos(shin) + (PelvisY - HipY);
+        float y = AnkleY + ThighLength * DetMath.Cos(hip) + ShinLength * DetMath.Cos(shin) + (PelvisY - HipY);
         // The knee goes forward by −sin(hip)·thigh, the ankle comes back by sin(shin)·shin.
-        float ankleAhead = -ThighLength * MathF.Sin(hip) - ShinLength * MathF.Sin(shin);
+        float ankleAhead = -ThighLength * DetMath.Sin(hip) - ShinLength * DetMath.Sin(shin);
         return new Vector3(0, y - rootHeight, -ankleAhead);
     }
 }

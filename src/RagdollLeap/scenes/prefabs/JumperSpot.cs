@@ -1,5 +1,6 @@
 using System.Numerics;
 using RagdollLeap.Platform.Animation;
+using RagdollLeap.Platform.Numerics;
 using RagdollLeap.Platform.Physics;
 using RagdollLeap.Platform.Puppet;
 
@@ -46,7 +47,7 @@ public sealed class JumperSpot : IPoseReflex
         float pitch = PitchOffUpright(_pelvis.Rotation);
         if (MathF.Abs(pitch) > Reach) return sampled;
         float hip = JumperPoses.LayoutHip + Math.Clamp(_gain * pitch, MostPike, MostArch);
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitX, hip);
+        return DetQuaternion.FromAxisAngle(Vector3.UnitX, hip);
     }
 
     /// <summary>
@@ -55,7 +56,7 @@ public sealed class JumperSpot : IPoseReflex
     /// </summary>
     public static float PitchOffUpright(Quaternion pelvis)
     {
-        var up = Vector3.Transform(Vector3.UnitY, pelvis);
-        return MathF.Atan2(up.Z, up.Y);
+        var up = DetVector.Rotate(Vector3.UnitY, pelvis);
+        return DetMath.Atan2(up.Z, up.Y);
     }
 }
