@@ -50,10 +50,19 @@ public interface IProgressStore
     /// <summary>Removes every key; throws <see cref="ProgressStoreException"/> when the store refuses.</summary>
     void Clear();
 
+    /// <summary>
+    /// Runs <paramref name="change"/> as one transaction: what it reads no other writer changes before
+    /// its writes land, and its writes land together or not at all. A read-modify-write (adding a
+    /// flag to a stored array) goes through here so two writers never lose each other's changes. A
+    /// store that must keep the change for later (a lock held by another process, a full disk) may
+    /// run it again then, on another thread: it must read and write only through the store it is given.
+    /// </summary>
+    void Update<TState>(TState state, Action<IProgressStore, TState> change) => change(this, state);
+
     /// <summary>Writes that failed since the store was opened (a lock held too long, a read-only file, a full disk).</summary>
     int FailedWrites => 0;
 
-    /// <summary>Writes accepted but not yet on disk, waiting on a lock held by another process.</summary>
+    /// <summary>Writes accepted but not yet on disk, waiting on a lock held by another process or on room on the disk.</summary>
     int PendingWrites => 0;
 }
 

@@ -4,28 +4,40 @@ using RagdollLeap.Platform.Core;
 namespace RagdollLeap.Platform.Storage;
 
 /// <summary>
-/// Writes that met another process's lock, kept in their order and written by a background thread
-/// on its own connection once the lock is gone; a later write queues behind them so the order on
-/// disk is the order of the calls. Reads of a key look here first, so the game sees what it wrote.
-/// Writes still waiting when the store closes get a last few seconds, then are logged as lost.
+/// Changes the file could not take when they were made (another process's lock, a full disk, a
+/// file that refuses writes), kept in their order and committed by a background thread on its own
+/// connection once it can; a later change queues behind them so the order on disk is the order of
+/// the calls. A change that read the store is run again there, under the lock, so it adds to what
+/// another writer stored meanwhile instead of replacing it. Reads of a key look here first, so the
+/// game sees what it wrote. Changes still waiting when the store closes get a last few seconds, then
+/// are kept in the unsaved journal beside the store, which its next open applies.
 /// </summary>
 internal sealed class PendingWriteQueue : IDisposable
 {
-    /// <summary>How long closing the store waits for writes still held up by a lock.</summary>
+    /// <summary>How long closing the store waits for writes still held up.</summary>
     internal static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
-    /// <summary>A queued write: a key and value, or (null, null) for clearing every key.</summary>
-    private sealed record Pending(long Order, string? Key, object? Value);
+    /// <summary>How long the writer pauses after a fault that is not a lock (a full disk) before it tries again.</summary>
+    internal static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>A waiting change: its writes as the game thread made them, and the change itself to run again under the lock.</summary>
+    private sealed class Pending(long order, IReadOnlyList<StoreWrite> writes, Action<IProgressStore>? replay)
+    {
+        public long Order { get; } = order;
+        public IReadOnlyList<StoreWrite> Writes { get; } = writes;
+        public Action<IProgressStore>? Replay { get; set; } = replay;
+    }
 
     private readonly SqliteProgressStore _store;
     private readonly EngineLog _log;
     private readonly object _gate = new();
     private readonly Queue<Pending> _queue = new();
-    private readonly Dictionary<string, Pending> _latest = new(StringComparer.Ordinal);
-    private Pending? _clear;
+    private readonly Dictionary<string, (long Order, StoreWrite Write)> _latest = new(StringComparer.Ordinal);
+    private long _clearOrder;
     private long _order;
     private Thread? _writer;
     private bool _closing;
+    private bool _carriesJournal;
 
     public PendingWriteQueue(SqliteProgressStore store, EngineLog log)
     {
@@ -38,35 +50,50 @@ internal sealed class PendingWriteQueue : IDisposable
         get { lock (_gate) return _queue.Count; }
     }
 
-    /// <summary>Queues the write when earlier ones still wait, so it cannot overtake them; false when none waits.</summary>
-    public bool TryQueueBehindOthers(string? key, object? value)
+    /// <summary>Queues a change; <paramref name="replay"/>, when given, is run again in place of the writes once the file takes them.</summary>
+    public void Add(IReadOnlyList<StoreWrite> writes, Action<IProgressStore>? replay)
     {
         lock (_gate)
         {
-            if (_queue.Count == 0) return false;
-            Add(key, value);
-            return true;
+            var p = new Pending(++_order, writes, replay);
+            _queue.Enqueue(p);
+            foreach (var w in writes)
+            {
+                if (w.Kind == StoreWriteKind.ClearAll)
+                {
+                    _clearOrder = p.Order;
+                    _latest.Clear();
+                }
+                else _latest[w.Key] = (p.Order, w);
+            }
+            if (_writer is null)
+            {
+                _writer = new Thread(WriteInOrder) { IsBackground = true, Name = "progress store writer" };
+                _writer.Start();
+            }
+            Monitor.PulseAll(_gate);
         }
     }
 
-    public void Queue(string? key, object? value)
+    /// <summary>Writes that came from the unsaved journal: the journal is removed once they are on disk.</summary>
+    public void AddFromJournal(IReadOnlyList<StoreWrite> writes)
     {
-        lock (_gate) Add(key, value);
+        lock (_gate) _carriesJournal = true;
+        Add(writes, null);
     }
 
-    /// <summary>The newest pending value of the key (null when a pending clear removed it); false when nothing is pending for it.</summary>
-    public bool Lookup(string key, out object? value)
+    /// <summary>The newest pending write of the key (<see cref="StoreWrite.Clear"/> when a pending clear removed it); false when nothing is pending for it.</summary>
+    public bool Lookup(string key, out StoreWrite write)
     {
         lock (_gate)
         {
-            if (_latest.TryGetValue(key, out var p)) value = p.Value;
-            else if (_clear is not null) value = null;
-            else
+            if (_latest.TryGetValue(key, out var p))
             {
-                value = null;
-                return false;
+                write = p.Write;
+                return true;
             }
-            return true;
+            write = StoreWrite.Clear;
+            return _clearOrder != 0;
         }
     }
 
@@ -75,8 +102,8 @@ internal sealed class PendingWriteQueue : IDisposable
     {
         lock (_gate)
         {
-            if (_clear is not null) stored.Clear();
-            foreach (var (key, p) in _latest) stored[key] = p.Value!;
+            if (_clearOrder != 0) stored.Clear();
+            foreach (var (key, p) in _latest) stored[key] = p.Write.Value!;
         }
     }
 
@@ -104,37 +131,29 @@ internal sealed class PendingWriteQueue : IDisposable
             writer = _writer;
             Monitor.PulseAll(_gate);
         }
-        if (writer is null) return;
-        writer.Join(CloseWait + TimeSpan.FromSeconds(SqliteProgressStore.BusyTimeoutMs / 1000.0 + 1));
+        writer?.Join(CloseWait + TimeSpan.FromMilliseconds(SqliteProgressStore.BusyTimeoutMs) + TimeSpan.FromSeconds(1));
+        List<StoreWrite> left;
         lock (_gate)
         {
             if (_queue.Count == 0) return;
-            _log.Error($"Progress store {_store.Path}: {_queue.Count} write(s) could not be saved: the file stayed locked by another process.");
-            for (int i = 0; i < _queue.Count; i++) _store.CountFailure();
+            left = [.. _queue.SelectMany(p => p.Writes)];
         }
-    }
-
-    private void Add(string? key, object? value)
-    {
-        var p = new Pending(++_order, key, value);
-        _queue.Enqueue(p);
-        if (key is null)
+        string journal = UnsavedJournal.PathFor(_store.Path);
+        try
         {
-            _clear = p;
-            _latest.Clear();
+            UnsavedJournal.Write(journal, left);
+            _log.Warning($"Progress store {_store.Path}: {left.Count} write(s) could not be saved yet ({_store.WaitReason}); they are kept in {journal} and saved at the next start.");
         }
-        else _latest[key] = p;
-        if (_writer is null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _writer = new Thread(WriteInOrder) { IsBackground = true, Name = "progress store writer" };
-            _writer.Start();
+            _log.Error($"Progress store {_store.Path}: {left.Count} write(s) could not be saved ({_store.WaitReason}), nor kept in {journal}: {ex.Message}");
+            for (int i = 0; i < left.Count; i++) _store.CountFailure();
         }
-        Monitor.PulseAll(_gate);
     }
 
     private void WriteInOrder()
     {
-        SqliteConnection? connection = null;
+        StoreConnection? connection = null;
         DateTime? closeBy = null;
         try
         {
@@ -150,20 +169,33 @@ internal sealed class PendingWriteQueue : IDisposable
                 }
                 try
                 {
-                    connection ??= SqliteProgressStore.Connect(_store.Path, SqliteProgressStore.BusyTimeoutMs);
-                    SqliteProgressStore.Commit(connection, _store.Identity, next.Key, next.Value);
+                    connection ??= StoreConnection.Open(_store.Path, SqliteProgressStore.BusyTimeoutMs, _store.Identity);
+                    connection.Fault = _store.FaultForTests;
+                    connection.Commit(next, static (tx, p) =>
+                    {
+                        if (p.Replay is { } replay) replay(tx);
+                        else foreach (var w in p.Writes) w.ApplyTo(tx);
+                    });
                     Done(next);
-                    if (Count == 0) _log.Info($"Progress store {_store.Path}: the writes held up by a lock are saved.");
                 }
-                catch (SqliteException ex) when (SqliteProgressStore.IsLock(ex))
+                catch (SqliteException ex) when (SqliteProgressStore.CanWaitFor(ex))
                 {
-                    // Still locked: the busy timeout has waited; try again unless the store is closing and out of time.
+                    _store.WaitReason = ex.Message;
                     if (closeBy is { } limit && DateTime.UtcNow > limit) return;
+                    // A lock has been waited for by the busy timeout already; anything else gets a pause.
+                    if (!SqliteProgressStore.IsLock(ex))
+                        lock (_gate) Monitor.Wait(_gate, RetryPause);
                 }
                 catch (SqliteException ex)
                 {
-                    _store.WriteFailed(next.Key, ex);
+                    _store.WriteFailed(next.Writes.Count == 1 ? next.Writes[0].Key : "a result's keys", ex);
                     Done(next);
+                }
+                catch (Exception ex) when (next.Replay is not null)
+                {
+                    // The change itself failed on this thread: its writes as the game made them stand in for it.
+                    _log.Error($"Progress store {_store.Path}: a held-up change failed when run again ({ex.GetType().Name}: {ex.Message}); its writes are saved as they were made.");
+                    next.Replay = null;
                 }
             }
         }
@@ -173,15 +205,27 @@ internal sealed class PendingWriteQueue : IDisposable
         }
     }
 
-    /// <summary>Drops a written (or failed) write from the queue and, unless a newer one replaced it, from the read overlay.</summary>
+    /// <summary>Drops a written (or failed) change from the queue and, unless a newer one replaced them, its writes from the read overlay.</summary>
     private void Done(Pending p)
     {
+        bool drained;
         lock (_gate)
         {
             _queue.Dequeue();
-            if (p.Key is not null && _latest.TryGetValue(p.Key, out var newest) && newest.Order == p.Order) _latest.Remove(p.Key);
-            if (p.Key is null && ReferenceEquals(_clear, p)) _clear = null;
+            foreach (var w in p.Writes)
+                if (w.Kind != StoreWriteKind.ClearAll && _latest.TryGetValue(w.Key, out var newest) && newest.Order == p.Order) _latest.Remove(w.Key);
+            if (_clearOrder == p.Order) _clearOrder = 0;
+            drained = _queue.Count == 0;
             Monitor.PulseAll(_gate);
         }
+        if (!drained) return;
+        _log.Info($"Progress store {_store.Path}: the writes that were held up are saved.");
+        bool journal;
+        lock (_gate)
+        {
+            journal = _carriesJournal;
+            _carriesJournal = false;
+        }
+        if (journal) UnsavedJournal.Remove(UnsavedJournal.PathFor(_store.Path), _log);
     }
 }

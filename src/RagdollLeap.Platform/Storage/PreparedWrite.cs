@@ -5,17 +5,19 @@ using SQLitePCL;
 namespace RagdollLeap.Platform.Storage;
 
 /// <summary>
-/// The store's own writes on the game thread as SQLite statements prepared once: begin, the upsert
-/// of one key, the identity stamp, commit. The key and value are bound as UTF-8 from buffers kept
-/// between writes, so a write makes no strings, commands or readers (Microsoft.Data.Sqlite binds
-/// text only from a string and makes a reader for every command it runs). Same transaction, same
-/// stamp and same locking as <see cref="SqliteProgressStore.Commit"/>, which other writes still use.
+/// The store's writes as SQLite statements prepared once on one connection: begin (taking the write
+/// lock at once), the upsert of one key as an integer or a text, clearing every key, the identity
+/// stamp and commit. The key and text are bound as UTF-8 from buffers kept between writes, so a
+/// write makes no strings, commands or readers (Microsoft.Data.Sqlite binds text only from a string
+/// and makes a reader for every command it runs). <see cref="StoreConnection.Commit"/> puts them
+/// together; nothing else writes the store.
 /// </summary>
 internal sealed class PreparedWrite : IDisposable
 {
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _set;
+    private readonly sqlite3_stmt _clear;
     private readonly sqlite3_stmt _stamp;
     private readonly sqlite3_stmt _commit;
     private byte[] _key = new byte[64];
@@ -26,30 +28,43 @@ internal sealed class PreparedWrite : IDisposable
         _db = connection.Handle!;
         _begin = Prepare("BEGIN IMMEDIATE;");
         _set = Prepare("INSERT INTO progress (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value;");
+        _clear = Prepare("DELETE FROM progress;");
         _stamp = Prepare($"PRAGMA user_version = {identity};");
         _commit = Prepare("COMMIT;");
     }
 
-    public void Commit(string key, long value) => Commit(key, default, value, isText: false);
+    /// <summary>Begins a transaction holding the write lock; the connection's busy timeout is the only wait.</summary>
+    public void Begin() => Run(_begin);
 
-    public void Commit(string key, ReadOnlySpan<char> text) => Commit(key, text, 0, isText: true);
-
-    private void Commit(string key, ReadOnlySpan<char> text, long number, bool isText)
+    public void Set(string key, int value)
     {
-        Run(_begin);
-        try
-        {
-            Check(raw.sqlite3_bind_text(_set, 1, Utf8(key, ref _key)));
-            Check(isText ? raw.sqlite3_bind_text(_set, 2, Utf8(text, ref _text)) : raw.sqlite3_bind_int64(_set, 2, number));
-            Run(_set);
-            Run(_stamp);
-            Run(_commit);
-        }
-        catch
-        {
-            if (raw.sqlite3_get_autocommit(_db) == 0) raw.sqlite3_exec(_db, "ROLLBACK;");
-            throw;
-        }
+        Bind(raw.sqlite3_bind_text(_set, 1, Utf8(key, ref _key)));
+        Bind(raw.sqlite3_bind_int64(_set, 2, value));
+        Run(_set);
+    }
+
+    public void Set(string key, ReadOnlySpan<char> text)
+    {
+        Bind(raw.sqlite3_bind_text(_set, 1, Utf8(key, ref _key)));
+        Bind(raw.sqlite3_bind_text(_set, 2, Utf8(text, ref _text)));
+        Run(_set);
+    }
+
+    public void ClearAll() => Run(_clear);
+
+    /// <summary>
+    /// Stamps the identity into the header and commits: so every transaction in the write-ahead log
+    /// carries the database's first page (see <see cref="StoreFileCheck.ForeignWal"/>).
+    /// </summary>
+    public void StampAndCommit()
+    {
+        Run(_stamp);
+        Run(_commit);
+    }
+
+    public void RollbackIfOpen()
+    {
+        if (raw.sqlite3_get_autocommit(_db) == 0) raw.sqlite3_exec(_db, "ROLLBACK;");
     }
 
     /// <summary>
@@ -73,14 +88,14 @@ internal sealed class PreparedWrite : IDisposable
         if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _db);
     }
 
-    private void Check(int rc)
+    private void Bind(int rc)
     {
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
     }
 
     private sqlite3_stmt Prepare(string sql)
     {
-        Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+        Bind(raw.sqlite3_prepare_v2(_db, sql, out var statement));
         return statement;
     }
 
@@ -88,8 +103,8 @@ internal sealed class PreparedWrite : IDisposable
     {
         _begin.Dispose();
         _set.Dispose();
+        _clear.Dispose();
         _stamp.Dispose();
         _commit.Dispose();
     }
 }
-

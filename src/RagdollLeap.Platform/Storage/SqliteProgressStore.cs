@@ -8,10 +8,13 @@ namespace RagdollLeap.Platform.Storage;
 /// Write-ahead log with full synchronisation: a write is on disk when the call returns, and a
 /// second game process on the same file is kept safe by SQLite's own locking.
 /// <para>
-/// A write that meets another process's lock waits only <see cref="ForegroundWaitMs"/>, so the frame
-/// loop never stalls; it is then counted as failed for now, kept in order in the
-/// <see cref="PendingWriteQueue"/> and written by a background thread once the lock is gone. Reads see
-/// pending writes. Every write also stamps the database's identity into the file header, so a
+/// Every write, and every <see cref="Update"/>, is one transaction begun holding the write lock
+/// (<see cref="StoreConnection.Commit"/>). One that meets another process's lock waits only
+/// <see cref="ForegroundWaitMs"/>, so the frame loop never stalls; one that meets that or a file
+/// that cannot take it now (a full disk, a file made read-only) is kept in order in the
+/// <see cref="PendingWriteQueue"/> and committed by a background thread once it can be, and what the
+/// queue still holds at close goes to the unsaved journal, which the next open applies. Reads see
+/// waiting writes. Every write also stamps the database's identity into the file header, so a
 /// write-ahead log that does not carry it can be told apart as another database's (see <see cref="StoreFileCheck"/>).
 /// </para>
 /// </summary>
@@ -29,43 +32,42 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     /// <summary>Attempts of the open that keeps meeting a lock before it gives up.</summary>
     internal const int LockAttempts = 3;
 
-    private readonly SqliteConnection _connection;
+    private readonly StoreConnection _main;
     private readonly EngineLog _log;
-    private readonly PreparedRead _read;
-    private readonly PreparedWrite _write;
     private readonly PendingWriteQueue _pending;
     private int _failedWrites;
+    private string _waitReason = "";
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. Throws <see cref="SqliteException"/>
-    /// when SQLite cannot use the file. <see cref="ProgressStoreOpener"/> checks the file first.
+    /// Opens (or creates) the store at <paramref name="path"/> and applies the writes an earlier run
+    /// left in its unsaved journal. Throws <see cref="SqliteException"/> when SQLite cannot use the
+    /// file. <see cref="ProgressStoreOpener"/> checks the file first.
     /// </summary>
     public SqliteProgressStore(string path, EngineLog log)
     {
         Path = path;
         _log = log;
-        _connection = Connect(path, ForegroundWaitMs);
+        var connection = StoreConnection.Connect(path, BusyTimeoutMs);
         try
         {
             WithLockRetry("open", () =>
             {
-                Execute(_connection, $"PRAGMA busy_timeout = {BusyTimeoutMs};");
-                Execute(_connection, "PRAGMA journal_mode = WAL;");
-                Execute(_connection, "PRAGMA synchronous = FULL;");
-                Execute(_connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
-                Identity = EnsureIdentity();
-                Execute(_connection, $"PRAGMA busy_timeout = {ForegroundWaitMs};");
+                StoreConnection.Execute(connection, "PRAGMA journal_mode = WAL;");
+                StoreConnection.Execute(connection, "PRAGMA synchronous = FULL;");
+                StoreConnection.Execute(connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
+                Identity = EnsureIdentity(connection);
                 return 0;
             });
-            _read = new PreparedRead(_connection);
-            _write = new PreparedWrite(_connection, Identity);
+            _main = StoreConnection.Over(connection, Identity);
         }
         catch
         {
-            _connection.Dispose();
+            connection.Dispose();
             throw;
         }
         _pending = new PendingWriteQueue(this, log);
+        ApplyJournal();
+        StoreConnection.Execute(connection, $"PRAGMA busy_timeout = {ForegroundWaitMs};");
     }
 
     /// <summary>The database file.</summary>
@@ -78,99 +80,70 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     public int PendingWrites => _pending.Count;
 
+    /// <summary>Writes an earlier run could not save and left in the unsaved journal, applied (or waiting again) at this open.</summary>
+    public int RestoredWrites { get; private set; }
+
+    /// <summary>Why the waiting writes wait: SQLite's message of the latest fault.</summary>
+    internal string WaitReason
+    {
+        get => Volatile.Read(ref _waitReason);
+        set => Volatile.Write(ref _waitReason, value);
+    }
+
+    /// <summary>Fails every commit after its writes, as a full disk fails it: for tests of what the store keeps (both connections).</summary>
+    internal Func<SqliteException?>? FaultForTests { get; set; }
+
     /// <summary>The connection's synchronous setting (2 = FULL), for checking the durability settings.</summary>
-    internal long SynchronousMode => (long)Scalar(_connection, "PRAGMA synchronous;")!;
+    internal long SynchronousMode => (long)StoreConnection.Scalar(_main.Connection, "PRAGMA synchronous;")!;
 
     public bool HasKey(string key) =>
-        _pending.Lookup(key, out object? value) ? value is not null : Has(key);
+        _pending.Lookup(key, out var w) ? w.Kind != StoreWriteKind.ClearAll : Guard(key, false, static (c, k) => c.Read.Has(k));
 
     public int GetInt(string key) => ReadInt(key) is { State: StoredIntState.Valid, Value: var v } ? v : 0;
 
     public StoredInt ReadInt(string key)
     {
-        if (!_pending.Lookup(key, out object? value))
+        if (!_pending.Lookup(key, out var w)) return Guard(key, StoredInt.Missing, static (c, k) => c.Read.ReadInt(k));
+        return w.Kind switch
         {
-            try
-            {
-                return _read.ReadInt(key);
-            }
-            catch (SqliteException ex)
-            {
-                _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
-                return StoredInt.Missing;
-            }
-        }
-        return value switch
-        {
-            null => StoredInt.Missing,
-            int i => StoredInt.Of(i),
-            long l when l is >= int.MinValue and <= int.MaxValue => StoredInt.Of((int)l),
-            _ => StoredInt.Damaged,
+            StoreWriteKind.Int => StoredInt.Of(w.Number),
+            StoreWriteKind.Text => StoredInt.Damaged,
+            _ => StoredInt.Missing,
         };
     }
 
-    public void SetInt(string key, int value)
-    {
-        if (_pending.Count > 0) Write(key, value); // kept in order behind the writes already waiting
-        else Write(key, null, number: value);
-    }
-
     public string? GetString(string key) =>
-        (_pending.Lookup(key, out object? value) ? value : Stored(key)) as string;
+        _pending.Lookup(key, out var w) ? w.Text : Guard(key, null, static (c, k) => c.Read.Get(k) as string);
 
-    /// <summary>The text is decoded from its UTF-8 into the read's kept buffer: no string of it is made (unless it waits behind a lock).</summary>
+    /// <summary>The text is decoded from its UTF-8 into the read's kept buffer: no string of it is made (unless it waits to be saved).</summary>
     public bool TryReadString(string key, out ReadOnlySpan<char> text)
     {
-        if (_pending.Lookup(key, out object? value))
+        if (_pending.Lookup(key, out var w))
         {
-            text = value as string;
-            return value is string;
+            text = w.Text;
+            return w.Text is not null;
         }
         try
         {
-            return _read.TryReadText(key, out text);
+            return _main.Read.TryReadText(key, out text);
         }
         catch (SqliteException ex)
         {
-            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
+            ReadFailed(key, ex);
             text = default;
             return false;
         }
     }
 
-    // A failed read is logged and reads as missing, so a bad moment never stops the game.
-    private bool Has(string key)
-    {
-        try
-        {
-            return _read.Has(key);
-        }
-        catch (SqliteException ex)
-        {
-            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
-            return false;
-        }
-    }
-
-    private object? Stored(string key)
-    {
-        try
-        {
-            return _read.Get(key);
-        }
-        catch (SqliteException ex)
-        {
-            _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
-            return null;
-        }
-    }
+    public void SetInt(string key, int value) => Change(key, (key, value), static (s, w) => s.SetInt(w.key, w.value));
 
     public void SetString(string key, string value)
     {
-        if (Write(key, value) is { } refused) throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
+        if (Change(key, (key, value), static (s, w) => s.SetString(w.key, w.value)) is { } refused)
+            throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
     }
 
-    /// <summary>The text is bound from its characters as UTF-8: no string of it is made (unless it must wait behind a lock).</summary>
+    /// <summary>The text is bound from its characters as UTF-8: no string of it is made (unless it must wait to be saved).</summary>
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         if (_pending.Count > 0)
@@ -178,31 +151,53 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             SetString(key, value.ToString()); // kept in order behind the writes already waiting
             return;
         }
-        if (Write(key, null, value) is { } refused) throw new ProgressStoreException($"The progress store refused the write of '{key}'.", refused);
+        try
+        {
+            Commit(new TextWrite(key, value), static (tx, w) => tx.SetString(w.Key, w.Text));
+        }
+        catch (SqliteException ex) when (CanWaitFor(ex))
+        {
+            Keep(What(key), ex, [StoreWrite.OfText(key, value.ToString())], null);
+        }
+        catch (SqliteException ex)
+        {
+            WriteFailed(key, ex);
+            throw new ProgressStoreException($"The progress store refused the write of '{key}'.", ex);
+        }
+    }
+
+    /// <summary>One transaction under the write lock; kept and run again later when the file cannot take it now.</summary>
+    public void Update<TState>(TState state, Action<IProgressStore, TState> change)
+    {
+        if (Change(null, state, change) is { } refused) throw new ProgressStoreException("The progress store refused a change.", refused);
     }
 
     public IReadOnlyList<KeyValuePair<string, object>> All()
     {
-        var stored = Guard("read", "*", new SortedDictionary<string, object>(StringComparer.Ordinal), () =>
+        SortedDictionary<string, object> stored;
+        try
         {
-            var result = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT key, value FROM progress ORDER BY key;";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) result[reader.GetString(0)] = Describe(reader.GetValue(1));
-            return result;
-        });
+            stored = _main.List();
+        }
+        catch (SqliteException ex)
+        {
+            ReadFailed("*", ex);
+            stored = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        }
         _pending.Overlay(stored);
         return stored.ToList();
     }
 
     public void Clear()
     {
-        if (Write(null, null) is { } refused) throw new ProgressStoreException("The progress store refused to clear its keys.", refused);
+        if (Change("", 0, static (s, _) => s.Clear()) is { } refused) throw new ProgressStoreException("The progress store refused to clear its keys.", refused);
     }
 
-    /// <summary>Makes every later write fail as on a read-only file: the fault a test cannot make with permissions as root.</summary>
-    internal void MakeReadOnlyForTests() => Execute(_connection, "PRAGMA query_only = ON;");
+    /// <summary>Makes every later write on the game's connection fail as on a read-only file: the fault a test cannot make with permissions as root.</summary>
+    internal void MakeReadOnlyForTests() => StoreConnection.Execute(_main.Connection, "PRAGMA query_only = ON;");
+
+    /// <summary>Makes SQLite refuse any value longer than <paramref name="bytes"/> on the game's connection: a refusal no later attempt can mend.</summary>
+    internal void LimitValueLengthForTests(int bytes) => SQLitePCL.raw.sqlite3_limit(_main.Connection.Handle!, SQLitePCL.raw.SQLITE_LIMIT_LENGTH, bytes);
 
     /// <summary>Waits up to <paramref name="timeout"/> for pending writes to reach the disk; true when none is left.</summary>
     public bool Flush(TimeSpan timeout) => _pending.WaitUntilEmpty(timeout);
@@ -210,42 +205,98 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
     public void Dispose()
     {
         _pending.Dispose();
-        _write.Dispose();
-        _read.Dispose();
-        _connection.Dispose();
+        _main.Dispose();
     }
 
     /// <summary>
-    /// One write (a key and value, or null for clearing every key) on the caller's thread; null when
-    /// it is on disk or waiting in order behind a lock, else the error that refused it.
+    /// Runs a change (one write, or a caller's <see cref="Update"/>) on the game's connection; null
+    /// when it is on disk or kept to be saved later, else the error that refused it.
     /// </summary>
-    private SqliteException? Write(string? key, object? value, ReadOnlySpan<char> text = default, int? number = null)
+    private SqliteException? Change<TState>(string? key, TState state, Action<IProgressStore, TState> change)
     {
-        // A text or a number given apart (not boxed) is written now; the callers saw no writes waiting.
-        bool isNumber = number is not null;
-        bool isText = value is null && key is not null && !isNumber;
-        if (!isText && !isNumber && _pending.TryQueueBehindOthers(key, value)) return null;
+        if (_pending.Count == 0)
+        {
+            try
+            {
+                Commit((state, change), static (tx, s) => s.change(tx, s.state));
+                return null;
+            }
+            catch (SqliteException ex) when (CanWaitFor(ex))
+            {
+                Keep(What(key), ex, null, view => change(view, state));
+                return null;
+            }
+            catch (SqliteException ex)
+            {
+                WriteFailed(key, ex);
+                return ex;
+            }
+        }
+        // Behind writes already waiting: it must not overtake them.
+        Record(view => change(view, state));
+        return null;
+    }
+
+    private void Commit<TState>(TState state, Action<StoreTransaction, TState> body) where TState : allows ref struct
+    {
+        _main.Fault = FaultForTests;
+        _main.Commit(state, body);
+    }
+
+    /// <summary>Counts and logs the fault once (the writes queued behind it are not counted again), then keeps the change.</summary>
+    private void Keep(string what, SqliteException ex, IReadOnlyList<StoreWrite>? writes, Action<IProgressStore>? change)
+    {
+        Interlocked.Increment(ref _failedWrites);
+        WaitReason = ex.Message;
+        _log.Warning(IsLock(ex)
+            ? $"Progress store {Path}: {what} waits on a lock held by another process; it is kept and written once the lock is gone."
+            : $"Progress store {Path}: {what} cannot be saved now ({ex.Message}); it is kept and saved once it can be.");
+        if (writes is not null) _pending.Add(writes, null);
+        else Record(change!);
+    }
+
+    /// <summary>Runs the change against the store as the game sees it, keeping its writes to wait; the change is run again when they are saved.</summary>
+    private void Record(Action<IProgressStore> change)
+    {
+        var recorded = new RecordedChange(this);
+        change(recorded);
+        if (recorded.Writes.Count > 0) _pending.Add(recorded.Writes, change);
+    }
+
+    /// <summary>Applies what an earlier run could not save: at once when it can be, else it waits with this run's writes.</summary>
+    private void ApplyJournal()
+    {
+        string journal = UnsavedJournal.PathFor(Path);
+        List<StoreWrite>? writes;
         try
         {
-            // A key's own write goes through the prepared statements; clearing every key is rare.
-            if (isNumber) _write.Commit(key!, number!.Value);
-            else if (isText) _write.Commit(key!, text);
-            else if (key is not null && value is int i) _write.Commit(key, i);
-            else if (key is not null && value is string s) _write.Commit(key, s.AsSpan());
-            else Commit(_connection, Identity, key, value);
-            return null;
+            writes = UnsavedJournal.Read(journal);
         }
-        catch (SqliteException ex) when (IsLock(ex))
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Interlocked.Increment(ref _failedWrites);
-            _log.Warning($"Progress store {Path}: {What(key)} waits on a lock held by another process; it is kept and written once the lock is gone.");
-            _pending.Queue(key, isText ? text.ToString() : isNumber ? number!.Value : value);
-            return null;
+            _log.Error($"Progress store {Path}: the unsaved journal {journal} cannot be read ({ex.Message}); it is left as it is.");
+            return;
         }
-        catch (SqliteException ex)
+        if (writes is null) return;
+        RestoredWrites = writes.Count;
+        try
         {
-            WriteFailed(key, ex);
-            return ex;
+            WithLockRetry("saving the unsaved journal", () =>
+            {
+                Commit(writes, static (tx, ws) =>
+                {
+                    foreach (var w in ws) w.ApplyTo(tx);
+                });
+                return 0;
+            });
+            UnsavedJournal.Remove(journal, _log);
+            _log.Warning($"Progress store {Path}: {writes.Count} write(s) an earlier run could not save are saved now.");
+        }
+        catch (SqliteException ex) when (CanWaitFor(ex))
+        {
+            WaitReason = ex.Message;
+            _pending.AddFromJournal(writes);
+            _log.Warning($"Progress store {Path}: {writes.Count} write(s) an earlier run could not save still wait ({ex.Message}); they are kept and saved once they can be.");
         }
     }
 
@@ -257,134 +308,44 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     internal void CountFailure() => Interlocked.Increment(ref _failedWrites);
 
-    internal static string What(string? key) => key is null ? "clearing every key" : $"write of '{key}'";
-
-    /// <summary>
-    /// Commits one write in its own transaction, with the identity stamped into the header: so every
-    /// transaction in the write-ahead log carries the database's first page.
-    /// <para>
-    /// The transaction is begun on SQLite itself, so only the connection's own busy timeout applies:
-    /// Microsoft.Data.Sqlite would retry a busy statement for whole seconds (its command timeout),
-    /// which is the freeze this store avoids. Once begun, the write lock is held and nothing else waits.
-    /// </para>
-    /// </summary>
-    internal static void Commit(SqliteConnection connection, int identity, string? key, object? value)
+    internal static string What(string? key) => key switch
     {
-        var db = connection.Handle!;
-        Check(SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE;"), db);
+        null => "a change",
+        "" => "clearing every key",
+        _ => $"write of '{key}'",
+    };
+
+    // A failed read is logged and reads as missing, so a bad moment never stops the game.
+    private T Guard<T>(string key, T fallback, Func<StoreConnection, string, T> read)
+    {
         try
         {
-            if (key is null)
-            {
-                using var clear = connection.CreateCommand();
-                clear.CommandText = "DELETE FROM progress;";
-                clear.ExecuteNonQuery();
-            }
-            else
-            {
-                using var set = connection.CreateCommand();
-                set.CommandText = "INSERT INTO progress (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
-                set.Parameters.AddWithValue("$key", key);
-                set.Parameters.AddWithValue("$value", value);
-                set.ExecuteNonQuery();
-            }
-            using (var stamp = connection.CreateCommand())
-            {
-                stamp.CommandText = $"PRAGMA user_version = {identity};";
-                stamp.ExecuteNonQuery();
-            }
-            Check(SQLitePCL.raw.sqlite3_exec(db, "COMMIT;"), db);
+            return read(_main, key);
         }
-        catch
+        catch (SqliteException ex)
         {
-            if (SQLitePCL.raw.sqlite3_get_autocommit(db) == 0) SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK;");
-            throw;
+            ReadFailed(key, ex);
+            return fallback;
         }
     }
 
-    private static void Check(int rc, SQLitePCL.sqlite3 db)
-    {
-        if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
-    }
-
-    internal static SqliteConnection Connect(string path, int busyTimeoutMs)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // The connection is the game's; pooling would keep the file open after Dispose.
-            Pooling = false,
-            DefaultTimeout = Math.Max(1, busyTimeoutMs / 1000),
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {busyTimeoutMs};");
-            Execute(connection, "PRAGMA synchronous = FULL;");
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
+    private void ReadFailed(string key, SqliteException ex) => _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
 
     /// <summary>A fresh or older store gets the store's application id and a random identity of its own.</summary>
-    private int EnsureIdentity()
+    private static int EnsureIdentity(SqliteConnection connection)
     {
-        long application = (long)Scalar(_connection, "PRAGMA application_id;")!;
-        long identity = (long)Scalar(_connection, "PRAGMA user_version;")!;
+        long application = (long)StoreConnection.Scalar(connection, "PRAGMA application_id;")!;
+        long identity = (long)StoreConnection.Scalar(connection, "PRAGMA user_version;")!;
         if (application == ApplicationId && identity != 0) return (int)identity;
         int made;
         do made = Random.Shared.Next(int.MinValue, int.MaxValue); while (made == 0);
-        using var transaction = _connection.BeginTransaction(deferred: false);
-        using var command = _connection.CreateCommand();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        using var command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {made};";
         command.ExecuteNonQuery();
         transaction.Commit();
         return made;
-    }
-
-    private static object Describe(object value) => value switch
-    {
-        long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
-        long l => new DamagedValue($"an integer beyond 32 bits: {l}"),
-        string s => s,
-        double d => new DamagedValue($"a real number: {d.ToString(System.Globalization.CultureInfo.InvariantCulture)}"),
-        byte[] b => new DamagedValue($"a blob of {b.Length} bytes"),
-        _ => new DamagedValue($"a value of type {value.GetType().Name}"),
-    };
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    /// <summary>Runs a read; a failure is logged and the caller gets the fallback, so a bad moment never stops the game.</summary>
-    private T Guard<T>(string what, string key, T fallback, Func<T> operation)
-    {
-        try
-        {
-            return operation();
-        }
-        catch (SqliteException ex)
-        {
-            _log.Error($"Progress store {Path}: {what} of '{key}' failed: {ex.Message}");
-            return fallback;
-        }
     }
 
     private T WithLockRetry<T>(string what, Func<T> operation)
@@ -403,8 +364,22 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
         }
     }
 
+    /// <summary>A text write's key and characters, handed to the commit without a string of the text.</summary>
+    private readonly ref struct TextWrite(string key, ReadOnlySpan<char> text)
+    {
+        public string Key { get; } = key;
+        public ReadOnlySpan<char> Text { get; } = text;
+    }
+
     internal static bool IsLock(SqliteException ex) =>
         ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED;
+
+    /// <summary>
+    /// A fault that passes (a lock, a full disk, an I/O error, a file that refuses writes for now):
+    /// the write is kept and made later. Anything else (a damaged file) refuses it.
+    /// </summary>
+    internal static bool CanWaitFor(SqliteException ex) => IsLock(ex) || (ex.SqliteErrorCode & 0xFF) is
+        SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR or SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_CANTOPEN;
 
     /// <summary>A file SQLite cannot read as a database; a lock held by another process is not damage.</summary>
     internal static bool IsDamage(SqliteException ex) =>

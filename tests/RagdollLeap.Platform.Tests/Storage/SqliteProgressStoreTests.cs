@@ -144,22 +144,43 @@ public sealed class SqliteProgressStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_write_is_counted_and_logged_with_its_cause()
+    public void A_write_the_file_refuses_for_now_is_kept_counted_once_logged_with_its_cause_and_saved_later()
     {
         using var store = ProgressStoreOpener.Open(_dir.Path, _log);
         store.SetInt("levelReached", 4);
-        store.MakeReadOnlyForTests();
+        store.MakeReadOnlyForTests(); // the game's connection only: the writer's own takes the writes
 
         store.SetInt("levelReached", 5);
-        Assert.Throws<ProgressStoreException>(() => store.SetString("star1", "AhwAAAAAAAAA"));
+        store.SetString("star1", "AhwAAAAAAAAA"); // behind the first: neither thrown nor counted again
+
+        Assert.Equal(1, store.FailedWrites);
+        Assert.Equal(5, store.GetInt("levelReached"));
+        var warning = Assert.Single(_log.Recent, l => l.StartsWith("[warning]"));
+        Assert.Contains("write of 'levelReached' cannot be saved now (", warning);
+        Assert.Contains("readonly", warning);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+        store.Dispose();
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        Assert.Equal(5, reopened.GetInt("levelReached"));
+        Assert.Equal("AhwAAAAAAAAA", reopened.GetString("star1"));
+    }
+
+    [Fact]
+    public void A_write_no_later_attempt_could_make_is_refused_counted_and_logged_with_its_cause()
+    {
+        using var store = ProgressStoreOpener.Open(_dir.Path, _log);
+        store.SetString("star1", "AhwAAAAAAAAA");
+        store.LimitValueLengthForTests(30); // SQLite's least
+
+        Assert.Throws<ProgressStoreException>(() => store.SetString("star1", new string('B', 40)));
+        Assert.Throws<ProgressStoreException>(() => store.SetString("star1", new string('C', 40).AsSpan()));
 
         Assert.Equal(2, store.FailedWrites);
         Assert.Equal(0, store.PendingWrites);
-        Assert.Equal(4, store.GetInt("levelReached"));
+        Assert.Equal("AhwAAAAAAAAA", store.GetString("star1"));
         var errors = _log.Recent.Where(l => l.StartsWith("[error]")).ToList();
         Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.Contains("readonly", e));
-        Assert.Contains("write of 'levelReached' failed", errors[0]);
+        Assert.All(errors, e => Assert.Contains("write of 'star1' failed: ", e));
     }
 
     public static TheoryData<string, string, string> OddValues => new()
