@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Storage;
 
@@ -45,23 +46,32 @@ public static class BestAttempts
 
     /// <summary>
     /// Keeps <paramref name="attempt"/> when it won and beats the stored one (or the stored one is
-    /// unreadable or from the level's data before a change). True when it was stored.
+    /// unreadable or from the level's data before a change), comparing and writing in one
+    /// transaction, so a better attempt stored meanwhile by another game is never replaced. True
+    /// when it was stored (or is kept to be stored once the store can take it).
     /// </summary>
     public static bool Offer(IProgressStore store, EngineLog log, AttemptRecording attempt)
     {
         if (!attempt.Result.Won) return false;
-        if (StoredBest(store, log, attempt.Level) is { } best && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score)
-            return false;
+        var stored = new StrongBox<bool>();
         try
         {
-            // The text goes to the store from the writer's own buffer, never as a string of its own.
-            ReplayFile.Write(attempt, (Store: store, Key: KeyOf(attempt.Level)), static (text, to) => to.Store.SetString(to.Key, text));
-            return true;
+            store.Update((log, attempt, stored), static (s, a) => a.stored.Value = OfferIn(s, a.log, a.attempt));
+            return stored.Value;
         }
         catch (ProgressStoreException ex)
         {
             log.Error($"The best attempt of {attempt.Level} could not be stored: {ex.Message}");
             return false;
         }
+    }
+
+    private static bool OfferIn(IProgressStore store, EngineLog log, AttemptRecording attempt)
+    {
+        if (StoredBest(store, log, attempt.Level) is { } best && best.LevelFingerprint == attempt.LevelFingerprint && best.Result.Score >= attempt.Result.Score)
+            return false;
+        // The text goes to the store from the writer's own buffer, never as a string of its own.
+        ReplayFile.Write(attempt, (Store: store, Key: KeyOf(attempt.Level)), static (text, to) => to.Store.SetString(to.Key, text));
+        return true;
     }
 }

@@ -118,15 +118,14 @@ public sealed class ChapterRun
         if (stars == 0)
         {
             _panels.ShowFailed(total, _canvas.chapterRequiredStar1);
-            _stars.Award(run, 0);
+            _stars.Store(new StoredResult(run, 0));
             return;
         }
 
         _panels.ShowComplete(total, stars);
         _panels.ShowNextRequirement(stars == 1 ? _canvas.chapterRequiredStar2 : _canvas.chapterRequiredStar3);
         _panels.OfferNext(NextStep.NextChapter);
-        if (_canvas.Scenes.ActiveBuildIndex == LevelNumbering.LastLevelBuildIndex) _stars.MarkAllLevelsComplete();
-        _stars.RaiseLevelReachedFrom(run);
-        _stars.Award(run, stars);
+        _stars.Store(new StoredResult(run, stars, RaisesLevelReached: true,
+            CompletesGame: _canvas.Scenes.ActiveBuildIndex == LevelNumbering.LastLevelBuildIndex));
     }
 }

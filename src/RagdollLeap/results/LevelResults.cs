@@ -25,7 +25,6 @@ public sealed class LevelResults
     public void Complete(int stars, int score)
     {
         _panels.ShowComplete(score, stars);
-        _stars.RaiseLevelReachedFrom(_levelIndex);
         switch (stars)
         {
             case 3:
@@ -36,8 +35,7 @@ public sealed class LevelResults
                 _panels.ShowNextRequirement(_canvas.requiredStar2, _canvas.greenColor);
                 break;
         }
-        _stars.Award(_levelIndex, stars);
-        BestScores.Record(_canvas.Store, _levelIndex, score);
+        _stars.Store(new StoredResult(_levelIndex, stars, RaisesLevelReached: true, Score: score));
         _panels.OfferNext(_canvas.lastLevelInChapter ? NextStep.ChapterRun : NextStep.NextLevel);
     }
 

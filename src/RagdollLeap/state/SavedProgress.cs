@@ -14,7 +14,8 @@ namespace RagdollLeap.state;
 /// </summary>
 public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgressStore, IDisposable
 {
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // Shared with the views of this store that changes run against, which may run on the store's writer thread.
+    private HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>The values each integer key can hold; keys not listed take any 32-bit integer.</summary>
     public static readonly IReadOnlyDictionary<string, (int Min, int Max)> IntRanges = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
@@ -55,7 +56,9 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
         if (IntProblem(key, read) is null) return read;
         bool done = DoneFlags.Contains(key);
         // Once per key and run: the menus read the same key again on every visit.
-        if (_reported.Add(key))
+        bool first;
+        lock (_reported) first = _reported.Add(key);
+        if (first)
         {
             log.Error("Corrupt preference file for " + key);
             if (done) log.Info(key + " is read as done");
@@ -65,7 +68,7 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
 
     public void SetInt(string key, int value)
     {
-        _reported.Remove(key);
+        lock (_reported) _reported.Remove(key);
         store.SetInt(key, value);
     }
 
@@ -79,9 +82,15 @@ public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgre
 
     public IReadOnlyList<KeyValuePair<string, object>> All() => store.All();
 
+    /// <summary>The change sees the transaction's store read as this one reads its own.</summary>
+    public void Update<TState>(TState state, Action<IProgressStore, TState> change) =>
+        store.Update((this, state, change), static (view, s) => s.change(s.Item1.Over(view), s.state));
+
+    private SavedProgress Over(IProgressStore view) => new(view, log) { _reported = _reported };
+
     public void Clear()
     {
-        _reported.Clear();
+        lock (_reported) _reported.Clear();
         store.Clear();
     }
 
