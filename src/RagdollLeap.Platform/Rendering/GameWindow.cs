@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Input;
 using RagdollLeap.Platform.UI;
@@ -191,19 +192,20 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            ScreenshotProblem = $"could not save the screenshot to {path}: {ex.Message}";
+            ScreenshotProblem = $"could not save the screenshot to {MessageText.Clean(path)}: {ex.Message}";
             log.Error(ScreenshotProblem);
             return;
         }
         Rlgl.DrawRenderBatchActive(); // or the last draws are missing from the capture
         var image = Raylib.LoadImageFromScreen();
-        // raylib picks the format from the extension, which the options hold to .png.
-        bool ok = Raylib.ExportImage(image, path);
+        // raylib picks the format from the extension, which the options hold to .png; it writes a
+        // temporary file that then replaces the screenshot's, so a failed save leaves no half picture.
+        string? failed = OutputFile.WriteWith(path, _settings.ScreenshotReplaces, _settings.DataDir, temp => Raylib.ExportImage(image, temp));
         Raylib.UnloadImage(image);
-        if (ok) log.Info($"Screenshot saved to {path}");
+        if (failed is null) log.Info($"Screenshot saved to {path}");
         else
         {
-            ScreenshotProblem = $"could not save the screenshot to {path}";
+            ScreenshotProblem = $"could not save the screenshot: {failed}";
             log.Error(ScreenshotProblem);
         }
     }

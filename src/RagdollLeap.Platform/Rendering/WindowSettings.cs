@@ -27,4 +27,10 @@ public sealed record WindowSettings
 
     /// <summary>Absolute path of a PNG to save from the last frame of the run, or null.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>An existing file at <see cref="ScreenshotPath"/> is replaced (the player's --force); else it is kept and the screenshot fails.</summary>
+    public bool ScreenshotReplaces { get; init; }
+
+    /// <summary>The data folder, whose store files a screenshot never replaces.</summary>
+    public string? DataDir { get; init; }
 }

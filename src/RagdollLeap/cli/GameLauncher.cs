@@ -133,6 +133,8 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
             ScreenshotPath = run.Options.Screenshot is { } s ? Path.GetFullPath(s) : null,
             WindowClass = DesktopWindowClass,
             IconPath = IconPath,
+            ScreenshotReplaces = run.Options.Force,
+            DataDir = run.Options.DataDir,
         };
         foreach (var f in features) settings = f.ConfigureWindow(run, settings);
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);

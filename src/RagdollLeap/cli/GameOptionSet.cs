@@ -41,6 +41,12 @@ public static class GameOptionSet
         HelpName = "SCRIPT",
     };
 
+    public static readonly Option<bool> Force = new("--force")
+    {
+        Description = "Replace an existing file named by --screenshot or replay export (never a file of the progress store).",
+        Recursive = true,
+    };
+
     public static readonly Option<int> Seed = new("--seed")
     {
         Description = "Seed for the game's random numbers (default: a new seed each run).",
@@ -50,7 +56,7 @@ public static class GameOptionSet
 
     public static void AddTo(Command command)
     {
-        foreach (var o in new Option[] { Headless, Frames, Screenshot, DataDir, Scene, Input, Seed })
+        foreach (var o in new Option[] { Headless, Frames, Screenshot, DataDir, Scene, Input, Seed, Force })
             command.Options.Add(o);
     }
 }

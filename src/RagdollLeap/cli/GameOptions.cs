@@ -1,4 +1,5 @@
 using System.CommandLine;
+using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Storage;
 
 namespace RagdollLeap.cli;
@@ -14,6 +15,9 @@ public sealed record GameOptions
     public string? Input { get; init; }
     public int? Seed { get; init; }
 
+    /// <summary>Files the player names may replace existing ones (never the store's).</summary>
+    public bool Force { get; init; }
+
     /// <summary>Reads and checks the options; a bad value throws <see cref="UsageException"/> naming it.</summary>
     public static GameOptions From(ParseResult parse)
     {
@@ -26,13 +30,16 @@ public sealed record GameOptions
             Scene = parse.GetValue(GameOptionSet.Scene),
             Input = parse.GetValue(GameOptionSet.Input),
             Seed = parse.GetResult(GameOptionSet.Seed) is null ? null : parse.GetValue(GameOptionSet.Seed),
+            Force = parse.GetValue(GameOptionSet.Force),
         };
         if (o.Frames is < 0) throw new UsageException($"--frames must be 0 or more, not {o.Frames}");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot is "") throw new UsageException("--screenshot needs a file name");
         // The picture is always a PNG; another extension would name it falsely.
         if (o.Screenshot is { } shot && !Path.GetExtension(shot).Equals(".png", StringComparison.OrdinalIgnoreCase))
-            throw new UsageException($"--screenshot {shot}: the screenshot is a PNG, so its name must end in .png");
+            throw new UsageException($"--screenshot {MessageText.Clean(shot)}: the screenshot is a PNG, so its name must end in .png");
+        // Refused before the window opens; the save checks again, as the file may appear meanwhile.
+        if (o.Screenshot is { } target && OutputFile.Problem(target, o.Force, o.DataDir) is { } refused) throw new UsageException($"--screenshot {refused}");
         return o;
     }
 }

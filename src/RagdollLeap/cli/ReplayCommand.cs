@@ -62,16 +62,19 @@ public static class ReplayCommand
         export.Arguments.Add(scene);
         export.Arguments.Add(file);
         export.SetAction(parse => CommandLine.Guard(() =>
-            Export(parse.GetValue(scene)!, parse.GetValue(file)!, parse.GetValue(GameOptionSet.DataDir), parse.InvocationConfiguration.Output)));
+            Export(parse.GetValue(scene)!, parse.GetValue(file)!, parse.GetValue(GameOptionSet.DataDir), parse.GetValue(GameOptionSet.Force),
+                parse.InvocationConfiguration.Output)));
         return export;
     }
 
-    public static int Export(string scene, string path, string? dataDir, TextWriter output)
+    public static int Export(string scene, string path, string? dataDir, bool force, TextWriter output)
     {
         var levels = LevelData.Default;
         string level = LevelName(levels, scene);
         var dir = DataDirectory.Prepare(DataDirectory.Resolve(dataDir));
         if (!dir.Ok) return CommandLine.Fail(dir.Error!);
+        // Checked before the store is read, and again as the file is written.
+        if (OutputFile.Problem(path, force, dir.Path) is { } refused) return CommandLine.Fail(refused);
         using var log = new EngineLog();
         AttemptRecording? best;
         try
@@ -84,15 +87,9 @@ public static class ReplayCommand
             return CommandLine.Fail(ex.Message);
         }
         if (best is null) return CommandLine.Fail($"{level} has no best attempt yet: win it first");
-        try
-        {
-            File.WriteAllText(path, ReplayFile.Write(best));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return CommandLine.Fail($"{path}: cannot be written ({ex.Message})");
-        }
-        output.WriteLine($"{level}: best attempt ({best.Result}) written to {path}");
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Write(best));
+        if (OutputFile.Write(path, force, dir.Path, stream => stream.Write(bytes)) is { } failed) return CommandLine.Fail(failed);
+        output.WriteLine($"{level}: best attempt ({best.Result}) written to {MessageText.Clean(path)}");
         return CommandLine.ExitOk;
     }
 

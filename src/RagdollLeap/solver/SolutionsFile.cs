@@ -38,6 +38,8 @@ public static class SolutionsFile
             return $"{path}: is not a usable file name: {ex.Message}";
         }
         if (Directory.Exists(full)) return $"{path}: is a directory, not a solutions file";
+        // A solutions file is merged into, so an existing one is the point; a store's file never is one.
+        if (Platform.Storage.OutputFile.Problem(full, replace: true, dataDir: null) is { } refused) return refused;
         string? folder = Path.GetDirectoryName(full);
         if (folder is not null && !Directory.Exists(folder)) return $"{path}: its directory {folder} does not exist";
         bool existed = File.Exists(full);
@@ -69,7 +71,9 @@ public static class SolutionsFile
         var byLevel = Load(path).ToDictionary(s => s.Level);
         foreach (var s in solutions) byLevel[s.Level] = s;
         var ordered = byLevel.Values.OrderBy(s => s.BuildIndex).ToList();
-        File.WriteAllText(path, JsonSerializer.Serialize(new Document(ordered), SolutionsJson.Default.Document) + Environment.NewLine);
+        // Through a temporary file and a rename: a failed write leaves the stored solutions as they were.
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new Document(ordered), SolutionsJson.Default.Document) + Environment.NewLine);
+        Platform.Storage.AtomicFile.Write(path, replace: true, stream => stream.Write(bytes));
     }
 
     internal sealed record Document([property: JsonPropertyName("solutions")] List<StoredSolution> Solutions);

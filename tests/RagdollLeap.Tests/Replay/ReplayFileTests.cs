@@ -166,6 +166,21 @@ public class ReplayFileTests
 
         var export = GameProcess.Run(["replay", "export", "level05", file, "--data-dir", dir]);
         Assert.True(export.ExitCode == 0, export.Stderr);
+
+        // Neither the store nor an existing file is written over; --force replaces only the latter.
+        string store = Path.Combine(dir, "progress.db");
+        byte[] storeBytes = File.ReadAllBytes(store), fileBytes = File.ReadAllBytes(file);
+        foreach (var (target, force) in new[] { (store, false), (store, true), (file, false) })
+        {
+            var refused = GameProcess.Run(["replay", "export", "level05", target, "--data-dir", dir, .. force ? new[] { "--force" } : []]);
+            Assert.Equal(1, refused.ExitCode);
+            Assert.Single(refused.StderrLines);
+            Assert.Equal(storeBytes, File.ReadAllBytes(store));
+            Assert.Equal(fileBytes, File.ReadAllBytes(file));
+        }
+        File.WriteAllText(file, "an older replay");
+        Assert.Equal(0, GameProcess.Run(["replay", "export", "level05", file, "--data-dir", dir, "--force"]).ExitCode);
+        Assert.Equal(fileBytes, File.ReadAllBytes(file));
         var verify = GameProcess.Run(["replay", file, "--verify", "--data-dir", dir]);
         Assert.True(verify.ExitCode == 0, verify.Stdout + verify.Stderr);
         Assert.StartsWith("replay reproduces: Won, 3 stars", verify.Stdout);
