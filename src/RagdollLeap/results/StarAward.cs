@@ -28,8 +28,6 @@ public sealed class StarAward
 
     public StarAward(Engine engine) => _engine = engine;
 
-    private IProgressStore Store => _engine.Store;
-
     private EngineLog Log => _engine.Log;
 
     /// <summary>Stores <paramref name="result"/>: "allLevelsComplete", "levelReached", the three star arrays, then the best score.</summary>
@@ -37,7 +35,7 @@ public sealed class StarAward
     {
         try
         {
-            Store.Update((result, Log), static (store, s) => StoreIn(store, s.Log, s.result));
+            _engine.Store.Update((result, Log), static (store, s) => StoreIn(store, s.Log, s.result));
         }
         catch (ProgressStoreException ex)
         {
@@ -47,7 +45,7 @@ public sealed class StarAward
     }
 
     /// <summary>Raises "levelReached" by one step when it names <paramref name="slot"/>; replaying an earlier slot changes nothing.</summary>
-    public void RaiseLevelReachedFrom(int slot) => Store.Update(slot, static (store, s) => RaiseIn(store, s));
+    public void RaiseLevelReachedFrom(int slot) => _engine.Store.Update(slot, static (store, s) => RaiseIn(store, s));
 
     private static void StoreIn(IProgressStore store, EngineLog log, StoredResult r)
     {
