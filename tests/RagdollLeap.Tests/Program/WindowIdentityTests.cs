@@ -11,12 +11,12 @@ namespace RagdollLeap.Tests.Program;
 [Collection("window")]
 public class WindowIdentityTests
 {
-    // Runs inside xvfb-run: $0 is the game, "$@" its options. Prints the window's class and the size
-    // at the head of its icon property.
+    // Runs inside xvfb-run: $0 is the game, "$@" its options. Once the window shows (it exists unshown
+    // a moment before), prints its class and the size at the head of its icon property.
     private const string Script = """
         set -u
         "$0" "$@" & game=$!
-        wid=$(timeout 30 xdotool search --sync --name '^Ragdoll Leap$' | head -1)
+        wid=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ragdoll Leap$' | head -1)
         if [ -z "$wid" ]; then echo "the window never appeared" >&2; kill $game; exit 90; fi
         xprop -id "$wid" WM_CLASS
         xprop -id "$wid" -f _NET_WM_ICON 32c ' = $0, $1\n' _NET_WM_ICON
