@@ -43,7 +43,8 @@ public static class SoakCommand
         foreach (var fault in report.Faults) output.WriteLine("fault: " + fault);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{report.Attempts} attempts in {report.Elapsed.TotalSeconds:0.0} s: {report.Won} won, {report.Lost} lost, {report.Undecided} undecided, " +
-            $"{report.Exceptions} exceptions, {report.ErrorLines} error lines; managed memory {report.ManagedBytesAtStart / 1048576.0:0.0} MB before, {report.ManagedBytesAtEnd / 1048576.0:0.0} MB after"));
+            $"{report.Exceptions} exceptions, {report.ErrorLines} error lines, {report.VerdictFaults} attempts without one verdict " +
+            $"({report.CrashesAfterWin} won then crashed); managed memory {report.ManagedBytesAtStart / 1048576.0:0.0} MB before, {report.ManagedBytesAtEnd / 1048576.0:0.0} MB after"));
         return report.Clean ? CommandLine.ExitOk : CommandLine.ExitFailed;
     }
 }

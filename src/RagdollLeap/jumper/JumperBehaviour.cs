@@ -73,8 +73,11 @@ public abstract class JumperBehaviour : Behaviour
     /// <summary>A foot's first upright ground contact (only the first of an attempt counts).</summary>
     public void landing(Vector3 contactPoint, float landingZ) => core.Land(contactPoint, landingZ);
 
-    /// <summary>A crash: a hazard contact or a tilted ground contact. Ignored while still on the platform.</summary>
-    public void colEntered() => core.Crash();
+    /// <summary>A crash: a hazard contact. Ignored while still on the platform.</summary>
+    public void colEntered() => core.Crash(AttemptEnd.Hazard);
+
+    /// <summary>A foot's ground contact with the body tilted: a crash, and a lost attempt even before the take-off.</summary>
+    public void TiltedLanding() => core.Crash(AttemptEnd.TiltedLanding);
 
     /// <summary>The current phase as its integer value.</summary>
     public int getState() => (int)core.State;

@@ -51,18 +51,22 @@ public interface IJumperVoice
 /// <summary>
 /// The rules every jumper shares, in one place: the start and its timeout, the take-off kick, flip
 /// counting and the flip forces, air time and the live score, the landing response with its
-/// judgement, the crash, and the settle. Both jumper behaviours (<see cref="playerController"/> and
-/// the tutorial's variant) own one and call it from their engine callbacks; what differs between
-/// them (which touch tucks, when the flip forces act, sounds, the restart key) stays in the
-/// behaviour. Every value it uses is in <see cref="JumperTuning"/> or the <see cref="JumperSetup"/>.
+/// judgement, the crash, and the settle. It decides the attempt's verdict once (a crash after a won
+/// landing being the one second verdict) and hands it to <see cref="VerdictCalls"/>, which tells
+/// the status holder, the HUD, the results and the sounds. Both jumper behaviours
+/// (<see cref="playerController"/> and the tutorial's variant) own one and call it from their
+/// engine callbacks; what differs between them (which touch tucks, when the flip forces act,
+/// sounds, the restart key) stays in the behaviour. Every value it uses is in
+/// <see cref="JumperTuning"/> or the <see cref="JumperSetup"/>.
 /// </summary>
 public sealed class JumperCore
 {
     private readonly Behaviour owner;
     private readonly JumperSetup s;
     private readonly canvasScript canvas;
-    private readonly managerScript manager;
     private readonly IJumperVoice? voice;
+    private readonly VerdictCalls verdictCalls;
+    private readonly List<AttemptVerdict> verdicts = new(2);
 
     private JumperState jumperState = JumperState.Standing;
     private bool jumpStarted;
@@ -88,8 +92,8 @@ public sealed class JumperCore
         this.owner = owner;
         s = setup;
         this.canvas = canvas;
-        this.manager = manager;
         this.voice = voice;
+        verdictCalls = new VerdictCalls(manager, canvas, voice);
         kicks.Add(new PendingKick(this));
         startTimeout = new ReusableSequence(owner, StartTimedOut);
         waitingForStart = true;
@@ -111,6 +115,9 @@ public sealed class JumperCore
 
     /// <summary>The distance judged at the landing (null until a landing is judged).</summary>
     public float? JudgedDistance => judgedDistance;
+
+    /// <summary>The attempt's verdicts in the order they were made: none while it is played, one, or a win and the crash after it.</summary>
+    public IReadOnlyList<AttemptVerdict> Verdicts => verdicts;
 
     /// <summary>True while the animation bool "rotate" (the tuck) is on: the flip forces act.</summary>
     public bool Tucked => s.Anim.GetBool("rotate");
@@ -208,15 +215,15 @@ public sealed class JumperCore
 
     // A body at rest on a bumper or a bar, or hanging from the board by its feet, touches no
     // "ground" and no hazard: nothing else would ever end the attempt. It ends the way a hazard
-    // contact does (the crash, then the status lost), and only while the attempt is still played.
+    // contact does, as a crash, and only while the attempt is still undecided.
     private void EndIfStuck(float dt)
     {
         restTime = DetVector.Length(s.Pelvis.Velocity) < RestSpeed ? restTime + dt : 0f;
         if (restTime < RestTimeout && airTime <= MaxAirTime) return;
-        if (manager.status != AttemptStatus.Playing) return;
-        owner.Log.Info($"the jumper is stuck in the air ({(restTime >= RestTimeout ? "at rest" : "airborne too long")}): the attempt ends as a crash");
-        Crash();
-        manager.playerLost();
+        if (verdicts.Count > 0) return;
+        bool atRest = restTime >= RestTimeout;
+        owner.Log.Info($"the jumper is stuck in the air ({(atRest ? "at rest" : "airborne too long")}): the attempt ends as a crash");
+        Crash(atRest ? AttemptEnd.AtRest : AttemptEnd.TooLongInTheAir);
     }
 
     /// <summary>
@@ -261,7 +268,8 @@ public sealed class JumperCore
 
     /// <summary>
     /// A foot's first upright ground contact. Only the first landing of an attempt counts; every
-    /// band stands the puppet up, brakes it and switches the camera before it is judged.
+    /// band stands the puppet up, brakes it and switches the camera before it is judged, and the
+    /// judgement is the attempt's verdict (a body that crashed first keeps its verdict).
     /// </summary>
     public void Land(Vector3 contactPoint, float landingZ)
     {
@@ -285,44 +293,46 @@ public sealed class JumperCore
 
         s.Cam.setCam(CameraMode.FirstView);
 
+        if (verdicts.Count > 0) return;
         float d = MathF.Abs(landingZ - s.Goal.Position.Z);
         judgedDistance = d;
         var band = LandingBand.Judge(d, s.RedGoal, s.GreenGoal, s.YellowGoal);
-        if (band.Won)
-        {
-            manager.playerWon(band.Celebrate);
-            resultScore = (int)(liveScore * band.Multiplier);
-            canvas.updateFinalScore(resultScore, band.Multiplier);
-            canvas.levelComplete(band.Stars, resultScore);
-            if (band.Celebrate) voice?.Celebrated();
-        }
-        else
-        {
-            resultScore = liveScore;
-            canvas.updateCurrentScore(liveScore);
-            canvas.updateFinalScore(resultScore, 1f);
-            manager.playerLost();
-            canvas.levelFailed(resultScore);
-        }
+        // A missed landing keeps the live score: its multiplier is 1.
+        resultScore = band.Won ? (int)(liveScore * band.Multiplier) : liveScore;
+        Decide(band.Won
+            ? AttemptVerdict.Win(resultScore, band.Stars, band.Multiplier, band.Celebrate)
+            : AttemptVerdict.Loss(AttemptEnd.MissedLanding, resultScore));
     }
 
     /// <summary>
-    /// A crash: a hazard contact or a tilted ground contact. Ignored while still on the platform;
-    /// after a landing it runs again in full (the attempt becomes lost).
+    /// A crash by <paramref name="cause"/>: the body goes limp and the camera turns away. Ignored
+    /// while still on the platform, except that a foot on the ground tilted loses the attempt there
+    /// too. The first verdict of an attempt, or a second one that loses a won landing; a body that
+    /// has lost already crashes without a new verdict.
     /// </summary>
-    public void Crash()
+    public void Crash(AttemptEnd cause)
     {
-        if (jumperState == JumperState.Standing) return;
+        if (jumperState == JumperState.Standing)
+        {
+            if (cause == AttemptEnd.TiltedLanding && verdicts.Count == 0) Decide(AttemptVerdict.Loss(AttemptEnd.TiltedBeforeTakeOff, resultScore));
+            return;
+        }
 
         s.Puppet.State = PuppetState.Dead;
-        manager.playerLost();
         s.Puppet.InternalCollisions = true;
         s.Cam.setCam(CameraMode.SecondView);
         jumperState = JumperState.Finished;
         liveScore = 0;
-        canvas.updateCurrentScore(0);
-        canvas.levelFailed(resultScore);
-        voice?.Crashed();
+
+        // The score stays the landing's, if there was one: a crash sets no final score.
+        if (verdicts.Count == 0) Decide(AttemptVerdict.Loss(cause, resultScore));
+        else if (verdicts[^1].Won) Decide(AttemptVerdict.Loss(AttemptEnd.CrashAfterWin, resultScore));
+    }
+
+    private void Decide(AttemptVerdict verdict)
+    {
+        verdicts.Add(verdict);
+        verdictCalls.Make(verdict);
     }
 
     // ----- After every frame -----

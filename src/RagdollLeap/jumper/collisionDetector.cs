@@ -36,10 +36,6 @@ public sealed class collisionDetector : Behaviour
     {
         yield return Wait.EndOfFrame;
         judging = false;
-        if (manager.status == AttemptStatus.Playing && p.getState() != (int)JumperState.Standing)
-        {
-            p.colEntered();
-            manager.playerLost();
-        }
+        if (manager.status == AttemptStatus.Playing && p.getState() != (int)JumperState.Standing) p.colEntered();
     }
 }

@@ -52,11 +52,7 @@ public sealed class landngScript : Behaviour
             stickFoot();
             otherFoot.stickFoot();
         }
-        else
-        {
-            player.colEntered();
-            manager.playerLost();
-        }
+        else player.TiltedLanding();
     }
 
     /// <summary>Pins this foot where it is, at the end of the frame.</summary>

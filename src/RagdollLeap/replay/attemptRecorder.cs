@@ -57,7 +57,7 @@ public sealed class attemptRecorder : Behaviour
         }
         if (!_decided)
         {
-            if (manager.status == AttemptStatus.Playing) return;
+            if (jumper.Core.Verdicts.Count == 0) return;
             _decided = true;
             Engine.Recorder.EndEdges();
             return;

@@ -34,24 +34,17 @@ public sealed class ChapterRun
     /// <summary>This level's final score, carried into the total when the next level loads; 0 after a crash.</summary>
     public int PendingScore { get; private set; }
 
-    /// <summary>True once this attempt's result has been taken; the run counts an attempt once.</summary>
-    public bool Decided { get; private set; }
-
-    /// <summary>The final score of a landing; none after the attempt's result has been taken.</summary>
-    public void RememberFinalScore(int score)
-    {
-        if (!Decided) PendingScore = score;
-    }
+    /// <summary>The final score of a landing.</summary>
+    public void RememberFinalScore(int score) => PendingScore = score;
 
     /// <summary>
-    /// Both results arrive here in a run; the stars the jumper earned do not matter. Only the first
-    /// result of an attempt counts: a crash after a won landing reports a second one, which would
-    /// add the score to the total again and make the sixth level judge the run twice.
+    /// Both results arrive here in a run; the stars the jumper earned do not matter. A crash after a
+    /// won landing loses the attempt, but the run has taken the landing's result: counting it again
+    /// would add the score twice and make the sixth level judge the run twice.
     /// </summary>
     public void Result(int score)
     {
-        if (Decided) return;
-        Decided = true;
+        if (_canvas.Verdict?.End == AttemptEnd.CrashAfterWin) return;
         if (_canvas.lastLevelInChapter) Judge(score);
         else _canvas.StartSequence(loadAfter(NextLevelDelay));
     }

@@ -63,6 +63,12 @@ public sealed class canvasScript : Behaviour
     /// <summary>The stars passed to the last <see cref="levelComplete"/>, 0 when none; for the run report.</summary>
     internal int ReportedStars { get; private set; }
 
+    /// <summary>Calls of <see cref="levelComplete"/> and <see cref="levelFailed"/> so far: one per verdict of the attempt.</summary>
+    internal int ResultsReported { get; private set; }
+
+    /// <summary>The attempt's latest verdict, told before its calls; null while it is played.</summary>
+    internal AttemptVerdict? Verdict { get; private set; }
+
     // Read-only views of the labels found at creation, for tests.
     internal Label FinalScoreText => _hud.FinalScore;
     internal Label CurrentScoreText => _hud.CurrentScore;
@@ -86,6 +92,9 @@ public sealed class canvasScript : Behaviour
 
     // ---- Called by the jumper ----
 
+    /// <summary>Which verdict the calls that follow report; the chapter run tells a crash after a win by it.</summary>
+    internal void Decided(AttemptVerdict verdict) => Verdict = verdict;
+
     public void updateCurrentScore(int score) => _hud.ShowLiveScore(score);
 
     public void updateFlipScore(int score) => _hud.ShowFlipScore(score);
@@ -99,6 +108,7 @@ public sealed class canvasScript : Behaviour
     public void levelComplete(int stars, int score)
     {
         ReportedStars = stars;
+        ResultsReported++;
         switch (_game.gState)
         {
             case PlayMode.SingleLevel:
@@ -112,6 +122,7 @@ public sealed class canvasScript : Behaviour
 
     public void levelFailed(int score)
     {
+        ResultsReported++;
         switch (_game.gState)
         {
             case PlayMode.SingleLevel:

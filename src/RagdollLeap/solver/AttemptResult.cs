@@ -16,6 +16,12 @@ public sealed record AttemptResult(
     /// <summary>The frame (counted from 1) at the end of which the status first left Playing; null while it never did.</summary>
     public long? DecidedFrame { get; init; }
 
+    /// <summary>The verdicts the jumper made, in order ("Won", "Hazard", "Won,CrashAfterWin"); empty while undecided.</summary>
+    public string Verdicts { get; init; } = "";
+
+    /// <summary>The results the results screen was given (one per verdict that has a result to show).</summary>
+    public int ResultsReported { get; init; }
+
     /// <summary>A win counts only if the status is still Won when the attempt has settled.</summary>
     public bool Won => Status == AttemptStatus.Won && Stars >= 1;
 

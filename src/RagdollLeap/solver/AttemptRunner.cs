@@ -85,7 +85,11 @@ public static class AttemptRunner
             jumper.AirTime,
             jumper.JudgedDistance,
             engine.Log.ErrorCount,
-            frames);
+            frames)
+        {
+            Verdicts = string.Join(',', jumper.Core.Verdicts.Select(v => v.End)),
+            ResultsReported = canvas?.ResultsReported ?? 0,
+        };
     }
 
 }

@@ -15,7 +15,13 @@ namespace RagdollLeap.solver;
 public sealed record SoakReport(int Attempts, int Won, int Lost, int Undecided, int Exceptions, int ErrorLines, IReadOnlyList<string> Faults,
     TimeSpan Elapsed, long ManagedBytesAtStart, long ManagedBytesAtEnd)
 {
-    public bool Clean => Undecided == 0 && Exceptions == 0 && ErrorLines == 0;
+    /// <summary>Decided attempts whose verdicts were not one per attempt (or a win and the crash after it).</summary>
+    public int VerdictFaults { get; init; }
+
+    /// <summary>Attempts won and then lost by a crash after the landing: the one case of two verdicts.</summary>
+    public int CrashesAfterWin { get; init; }
+
+    public bool Clean => Undecided == 0 && Exceptions == 0 && ErrorLines == 0 && VerdictFaults == 0;
 }
 
 /// <summary>
@@ -34,7 +40,7 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
     public const int LevelFrameCap = AttemptRunner.FrameCap + 240;
 
     private readonly List<string> _faults = [];
-    private int _won, _lost, _undecided, _exceptions, _errors;
+    private int _won, _lost, _undecided, _exceptions, _errors, _verdictFaults, _crashesAfterWin;
 
     /// <summary>Runs <paramref name="singleAttempts"/> single-level attempts spread over the levels, and <paramref name="chapterRuns"/> passes over the four chapter runs.</summary>
     public SoakReport Run(int singleAttempts, int chapterRuns, Action<string>? progress = null)
@@ -79,7 +85,7 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
             }
 
         return new SoakReport(_won + _lost + _undecided + _exceptions, _won, _lost, _undecided, _exceptions, _errors, _faults,
-            watch.Elapsed, before, ManagedBytes());
+            watch.Elapsed, before, ManagedBytes()) { VerdictFaults = _verdictFaults, CrashesAfterWin = _crashesAfterWin };
     }
 
     private string Sample(Random random) =>
@@ -106,7 +112,30 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
             _errors += r.Errors;
             Fault($"{level} \"{script}\": {r.Errors} error line(s)");
         }
+        if (r.Verdicts.EndsWith(nameof(AttemptEnd.CrashAfterWin), StringComparison.Ordinal)) _crashesAfterWin++;
+        if (r.Status != AttemptStatus.Playing && VerdictFault(r.Verdicts, r.ResultsReported) is { } wrong)
+        {
+            _verdictFaults++;
+            Fault($"{level} \"{script}\": {wrong}");
+        }
     }
+
+    /// <summary>
+    /// Null when a decided attempt had one verdict, or the one pair a crash after a won landing
+    /// makes, and the results screen was given one result for each; otherwise what was wrong.
+    /// </summary>
+    public static string? VerdictFault(string verdicts, int resultsReported)
+    {
+        var ends = verdicts.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        bool one = ends.Length == 1 || verdicts == $"{AttemptEnd.Won},{AttemptEnd.CrashAfterWin}";
+        // Only a loss before the take-off has no result to show.
+        int results = ends.Count(e => e != nameof(AttemptEnd.TiltedBeforeTakeOff));
+        if (one && resultsReported == results) return null;
+        return $"verdicts \"{verdicts}\" with {resultsReported} result(s) reported";
+    }
+
+    private static string? VerdictFault(jumper.playerController? jumper, canvasScript? canvas) =>
+        jumper is null ? null : VerdictFault(string.Join(',', jumper.Core.Verdicts.Select(v => v.End)), canvas?.ResultsReported ?? 0);
 
     /// <summary>One chapter run as a player starts it from its button, every level on a fresh random gesture.</summary>
     private void PlayChapterRun(int chapter, Random random)
@@ -129,7 +158,17 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
             var clock = new FixedStepClock(AttemptRunner.FrameSeconds);
             Scene? level = null;
             managerScript? manager = null;
+            jumper.playerController? jumper = null;
+            canvasScript? canvas = null;
+            string levelName = "";
             string script = "";
+            void CheckVerdicts()
+            {
+                if (jumper?.Core.Verdicts is [.., { End: AttemptEnd.CrashAfterWin }]) _crashesAfterWin++;
+                if (VerdictFault(jumper, canvas) is not { } wrong) return;
+                _verdictFaults++;
+                Fault($"{where}/{levelName} \"{script}\": {wrong}");
+            }
             int frames = 0, decidedLevels = 0, settle = -1;
             while (true)
             {
@@ -137,8 +176,12 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
                 if (engine.Scenes.Active != level && engine.Scenes.FindBehaviour<managerScript>() is { } next)
                 {
                     // A new level of the run: its own gesture, timed from now.
+                    if (manager is not null) CheckVerdicts();
                     level = engine.Scenes.Active;
                     manager = next;
+                    jumper = engine.Scenes.FindBehaviour<jumper.playerController>();
+                    canvas = engine.Scenes.FindBehaviour<canvasScript>();
+                    levelName = levels[engine.Scenes.ActiveBuildIndex - 2].Name;
                     // The player lets go between levels: a gesture that ended held (never released, or
                     // decided mid-tuck) would otherwise leave the next level's press no edge to make.
                     double now = engine.Time.RealTime;
@@ -164,7 +207,11 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
                     Fault($"{name} \"{script}\": undecided after {frames} frames, the jumper {JumperState(engine)}");
                     break;
                 }
-                if (decidedLevels == LevelNumbering.ChapterRunPosition && settle > 0 && --settle == 0) break;
+                if (decidedLevels == LevelNumbering.ChapterRunPosition && settle > 0 && --settle == 0)
+                {
+                    CheckVerdicts();
+                    break;
+                }
                 if (settle >= 0 && frames > LevelFrameCap + ChapterRun.NextLevelDelay * 60 * 2)
                 {
                     Fault($"{name}: the run never moved on to its next level");

@@ -138,11 +138,11 @@ public class LandingRuleTests
 
     [Theory]
     // What decided the attempt first, then the other foot's first ground contact (angle between
-    // pelvis forward and the surface's up) → the status afterwards.
-    [InlineData(true, 90f, AttemptStatus.Lost)]   // tilted after a won landing: the attempt ends lost
-    [InlineData(true, 170f, AttemptStatus.Won)]   // upright after a won landing: the jumper judges only once
-    [InlineData(false, 170f, AttemptStatus.Lost)] // after a crash the feet judge nothing
-    public void The_other_foots_first_ground_contact_after_the_attempt_is_decided(bool won, float degrees, AttemptStatus expected)
+    // pelvis forward and the surface's up) → the status afterwards and the verdicts made.
+    [InlineData(true, 90f, AttemptStatus.Lost, "Won,CrashAfterWin")] // tilted after a won landing: the attempt ends lost
+    [InlineData(true, 170f, AttemptStatus.Won, "Won")]               // upright after a won landing: the jumper judges only once
+    [InlineData(false, 170f, AttemptStatus.Lost, "Hazard")]          // after a crash the feet judge nothing
+    public void The_other_foots_first_ground_contact_after_the_attempt_is_decided(bool won, float degrees, AttemptStatus expected, string verdicts)
     {
         using var game = LevelFixture.Start(LevelFixture.Level(goalZ: 0.3f), "down@0.1 up@0.2");
         var jumper = game.Jumper();
@@ -150,12 +150,7 @@ public class LandingRuleTests
         var first = jumper.footRb.GameObject.GetComponent<landngScript>()!;
         var second = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
         if (won) first.HandleContact(GroundContact(game, first, 170f));
-        else
-        {
-            // A hazard's crash, as the hazard detector reports it.
-            jumper.colEntered();
-            game.Manager().playerLost();
-        }
+        else jumper.colEntered(); // a hazard's crash, as the hazard detector reports it
         Assert.Equal(won ? AttemptStatus.Won : AttemptStatus.Lost, game.Manager().status);
         int judged = jumper.audio.PlayCount;
 
@@ -166,6 +161,7 @@ public class LandingRuleTests
         Assert.Equal(!won || degrees < 150f, jumper.puppet.State == PuppetState.Dead);
         Assert.Equal(won && degrees < 150f ? judged + 1 : judged, jumper.audio.PlayCount); // a crash sound, or nothing
         Assert.Equal(won, jumper.HasLanded);
+        Assert.Equal(verdicts, string.Join(',', jumper.Core.Verdicts.Select(v => v.End)));
     }
 
     [Theory]

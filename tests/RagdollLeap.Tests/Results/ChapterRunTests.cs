@@ -1,3 +1,4 @@
+using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.results;
 using RagdollLeap.state;
@@ -139,13 +140,14 @@ public class ChapterRunTests
         }
     }
 
-    /// <summary>The jumper's calls for a won landing followed by a crash (the second foot landing tilted).</summary>
-    private static void WonThenCrashed(canvasScript canvas, int score)
+    /// <summary>A won landing followed by a crash (the second foot landing tilted), reported as the jumper reports verdicts.</summary>
+    private static void WonThenCrashed(TestGame game, int score)
     {
-        canvas.updateFinalScore(score, 2f);
-        canvas.levelComplete(3, score);
-        canvas.updateCurrentScore(0);
-        canvas.levelFailed(score);
+        var manager = game.Engine.Scenes.Active.CreateObject("status").AddComponent<managerScript>();
+        var calls = new VerdictCalls(manager, game.Canvas(), voice: null);
+        calls.Make(AttemptVerdict.Win(score, 2, 1.5f, celebrate: false));
+        calls.Make(AttemptVerdict.Loss(AttemptEnd.CrashAfterWin, score));
+        Assert.Equal(AttemptStatus.Lost, manager.status);
     }
 
     [Fact]
@@ -161,7 +163,7 @@ public class ChapterRunTests
         var canvas = game.Canvas();
         Thresholds(canvas, 1000, 2000, 3000);
 
-        WonThenCrashed(canvas, 300);
+        WonThenCrashed(game, 300);
 
         Assert.Equal(900f, game.State.fullStageScore);
         Assert.True(canvas.levelFailedPanel.ActiveSelf);
@@ -176,7 +178,7 @@ public class ChapterRunTests
     {
         using var game = ChapterRunFixture.Start(slot: 7, PlayMode.ChapterRun, g => g.State.fullStageScore = 100);
 
-        WonThenCrashed(game.Canvas(), 500);
+        WonThenCrashed(game, 500);
 
         Assert.True(game.RunUntilSceneChanges(200));
         Assert.Equal(10, game.Engine.Scenes.ActiveBuildIndex);

@@ -26,6 +26,14 @@ public class SoakTests
     }
 
     [Fact]
+    public void Every_random_attempt_has_one_verdict_or_a_win_and_the_crash_after_it()
+    {
+        var r = Report.Value;
+        // Random play seldom crashes after a win (none in this seed): the rule tests make that pair directly.
+        Assert.True(r.VerdictFaults == 0, string.Join("\n", r.Faults.Where(f => f.Contains("verdicts"))));
+    }
+
+    [Fact]
     public void Every_random_attempt_is_decided()
     {
         // An attempt that comes to rest in the air ends as a crash, so none stays undecided.
