@@ -7,6 +7,7 @@ public static class CliFeatures
     [
         new ProgressFeature(),
         new LevelDataFeature(),
+        new workshop.WorkshopFeature(), // before the replay's and the direct start's: it finds the custom levels for every run
         new ReplayFeature(),
         new DirectLevelStartFeature(),
         new ReportFeature(),

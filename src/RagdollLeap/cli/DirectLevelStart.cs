@@ -15,13 +15,13 @@ public static class DirectLevelStart
         buildIndex >= LevelNumbering.FirstLevelBuildIndex && buildIndex <= LevelNumbering.FirstLevelBuildIndex + LevelNumbering.SlotCount - 1;
 
     /// <summary>
-    /// Loads <paramref name="buildIndex"/> (2 to 29) at once with a fresh game-wide state holder
+    /// Loads <paramref name="buildIndex"/> (2 to 29, or the custom level's scene) at once with a fresh game-wide state holder
     /// and advertising facade.
     /// </summary>
     public static void Open(Engine engine, int buildIndex)
     {
-        if (!IsLevelSlot(buildIndex))
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "a level slot is a build index from 2 to 29");
+        if (!IsLevelSlot(buildIndex) && buildIndex != scenes.SceneList.CustomLevelBuildIndex)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "a level slot is a build index from 2 to 29, or the custom level's");
 
         // Creations run in the order the behaviours were added: the holder first (it resets the
         // mode), then the button's choice, then the level's own objects, which read the mode.

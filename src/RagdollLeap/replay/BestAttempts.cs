@@ -52,7 +52,8 @@ public static class BestAttempts
     /// </summary>
     public static bool Offer(IProgressStore store, EngineLog log, AttemptRecording attempt)
     {
-        if (!attempt.Result.Won) return false;
+        // The custom scene plays many levels: each keeps its best under its own key (workshop/BestCustomAttempts).
+        if (!attempt.Result.Won || attempt.Level == scenes.SceneList.CustomLevelName) return false;
         var stored = new StrongBox<bool>();
         try
         {

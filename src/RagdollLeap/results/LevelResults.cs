@@ -2,8 +2,16 @@ using RagdollLeap.state;
 
 namespace RagdollLeap.results;
 
+/// <summary>What single play does with a decided attempt: the panels, and whatever the results keep.</summary>
+public interface ISinglePlayResults
+{
+    void Complete(int stars, int score);
+
+    void Failed(int score);
+}
+
 /// <summary>The results of a decided attempt in single play and the progress they store.</summary>
-public sealed class LevelResults
+public sealed class LevelResults : ISinglePlayResults
 {
     private readonly canvasScript _canvas;
     private readonly ResultPanels _panels;
@@ -25,18 +33,30 @@ public sealed class LevelResults
     public void Complete(int stars, int score)
     {
         _panels.ShowComplete(score, stars);
+        ShowNextRequirement(_canvas, _panels, stars);
+        _stars.Store(new StoredResult(_levelIndex, stars, RaisesLevelReached: true, Score: score));
+        _panels.OfferNext(_canvas.lastLevelInChapter ? NextStep.ChapterRun : NextStep.NextLevel);
+    }
+
+    /// <summary>The complete panel of a win with the score the next star needs; nothing is stored.</summary>
+    public static void ShowWin(canvasScript canvas, ResultPanels panels, int stars, int score)
+    {
+        panels.ShowComplete(score, stars);
+        ShowNextRequirement(canvas, panels, stars);
+    }
+
+    private static void ShowNextRequirement(canvasScript canvas, ResultPanels panels, int stars)
+    {
         switch (stars)
         {
             case 3:
             case 2:
-                _panels.ShowNextRequirement(_canvas.requiredStar3, _canvas.redColor);
+                panels.ShowNextRequirement(canvas.requiredStar3, canvas.redColor);
                 break;
             case 1:
-                _panels.ShowNextRequirement(_canvas.requiredStar2, _canvas.greenColor);
+                panels.ShowNextRequirement(canvas.requiredStar2, canvas.greenColor);
                 break;
         }
-        _stars.Store(new StoredResult(_levelIndex, stars, RaisesLevelReached: true, Score: score));
-        _panels.OfferNext(_canvas.lastLevelInChapter ? NextStep.ChapterRun : NextStep.NextLevel);
     }
 
     /// <summary>The failed panel; nothing is stored.</summary>

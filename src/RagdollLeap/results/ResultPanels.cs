@@ -82,4 +82,7 @@ public enum NextStep
     NextLevel,
     ChapterRun,
     NextChapter,
+
+    /// <summary>None: a custom level stands on its own.</summary>
+    None,
 }

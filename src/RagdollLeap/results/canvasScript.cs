@@ -47,12 +47,18 @@ public sealed class canvasScript : Behaviour
     public GameObject secondStarBar = null!;
     public GameObject thirdStarBar = null!;
 
+    /// <summary>
+    /// Makes what keeps single play's results instead of the level slot's progress: a custom level's
+    /// scene sets it, so its results never touch the game's own. Null for the game's levels.
+    /// </summary>
+    public Func<canvasScript, ResultPanels, ISinglePlayResults>? ownResults;
+
     private int levelIndex;
     private GameWideState _game = null!;
     private ScoreHud _hud = null!;
     private StarAward _stars = null!;
     private AdvertPacing _adverts = null!;
-    private LevelResults _levelResults = null!;
+    private ISinglePlayResults _levelResults = null!;
     private ChapterRun _chapterRun = null!;
 
     internal int LastLiveScore => _hud.LastLiveScore;
@@ -83,7 +89,7 @@ public sealed class canvasScript : Behaviour
         _stars = new StarAward(Engine);
         _adverts = new AdvertPacing(this, _game, levelIndex);
         var panels = new ResultPanels(this);
-        _levelResults = new LevelResults(this, panels, _stars, levelIndex);
+        _levelResults = ownResults?.Invoke(this, panels) ?? new LevelResults(this, panels, _stars, levelIndex);
         _chapterRun = new ChapterRun(this, panels, _stars, _adverts, _game, levelIndex);
 
         _hud.ShowForPlayMode();

@@ -22,7 +22,14 @@ public static class LevelScene
     /// <summary>The live scores a normal attempt reaches; their texts are made before play starts.</summary>
     private const int WarmScoreTexts = 4000;
 
-    public static void Build(Scene scene, int slot, LevelSpec level)
+    public static void Build(Scene scene, int slot, LevelSpec level) =>
+        Build(scene, slot, level, SceneList.SlotSceneName(slot), LevelNumbering.BuildIndexOfSlot(slot));
+
+    /// <summary>
+    /// A level under a scene name and build index of its own (a custom level's): its attempts are
+    /// recorded under them; <paramref name="slot"/> only picks the HUD's chapter row.
+    /// </summary>
+    public static void Build(Scene scene, int slot, LevelSpec level, string sceneName, int buildIndex)
     {
         ScoreText.Warm(WarmScoreTexts);
         var course = Course.Build(scene, level);
@@ -36,17 +43,17 @@ public static class LevelScene
         var jumper = AddController(rig, level, camera, course.Goal, status);
         AddFeet(rig, jumper);
         foreach (var part in rig.GuardedParts) part.GameObject.AddComponent<collisionDetector>().p = jumper;
-        AddReplay(scene, slot, level, jumper, status, canvas, keys);
+        AddReplay(scene, sceneName, buildIndex, level, jumper, status, canvas, keys);
     }
 
     /// <summary>The attempt's recorder, the ghost of the best attempt and the way into a replay.</summary>
-    private static void AddReplay(Scene scene, int slot, LevelSpec level, playerController jumper, AttemptStatusHolder.Parts status,
+    private static void AddReplay(Scene scene, string sceneName, int buildIndex, LevelSpec level, playerController jumper, AttemptStatusHolder.Parts status,
         canvasScript canvas, pause.LevelKeys keys)
     {
         var go = scene.CreateObject("replay");
         var recorder = go.AddComponent<attemptRecorder>();
-        recorder.levelName = SceneList.SlotSceneName(slot);
-        recorder.buildIndex = LevelNumbering.BuildIndexOfSlot(slot);
+        recorder.levelName = sceneName;
+        recorder.buildIndex = buildIndex;
         recorder.level = level;
         LevelFingerprint.Prepare(level);
         recorder.jumper = jumper;

@@ -70,6 +70,7 @@ public static class LevelSelectionScene
         var backKey = root.AddComponent<SelectionBackKey>();
         backKey.selection = selection;
         HomeButton(scene, t, backKey);
+        workshop.CustomPageButton.Build(scene, t);
         // Made last, so its shade lies over every other button of the screen, the home button included.
         var rateUs = BuildRateUs(scene, t, selection);
 

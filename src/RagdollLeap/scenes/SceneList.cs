@@ -19,6 +19,14 @@ public static class SceneList
     /// </summary>
     public const int TutorialBuildIndex = 31;
 
+    /// <summary>The scene a custom level is played in: the level data's own custom level, else the one the player opened.</summary>
+    public const int CustomLevelBuildIndex = 33;
+    public const string CustomLevelName = "custom";
+
+    /// <summary>The page listing the custom levels of the data directory.</summary>
+    public const int CustomPageBuildIndex = 34;
+    public const string CustomPageName = "customLevels";
+
     /// <summary>The scene name of a level slot: "level01".."level28", or "chapterRun1".."chapterRun4" at a chapter's seventh slot.</summary>
     public static string SlotSceneName(int slot) =>
         LevelNumbering.IsChapterRunSlot(slot)
@@ -42,5 +50,7 @@ public static class SceneList
         var tutorialLevel = levels.Tutorial;
         scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
         scenes.Add("devtools", DevToolsScene.Build);
+        scenes.Add(CustomLevelName, scene => workshop.CustomLevelScene.Build(scene, levels.Custom));
+        scenes.Add(CustomPageName, workshop.CustomPageScene.Build);
     }
 }

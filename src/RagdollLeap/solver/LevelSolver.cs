@@ -21,7 +21,7 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
 
     public LevelSolveResult Solve(int buildIndex)
     {
-        if (levels.Slots[buildIndex - 2].Level is null)
+        if (levels.LevelAt(buildIndex) is null)
             throw new ArgumentException($"build index {buildIndex} is a chapter-run slot, not a level", nameof(buildIndex));
 
         int budget = Math.Max(1, options.Budget);
@@ -55,7 +55,7 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
         int? bestThree = ranked.Where(i => results[i].WonStars == 3).Select(i => (int?)i).FirstOrDefault();
         return new LevelSolveResult(
             buildIndex,
-            levels.Slots[buildIndex - 2].Name,
+            levels.NameAt(buildIndex),
             sampleCount,
             sampleWins,
             sampleThree,
@@ -79,11 +79,19 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
         if (options.Parallel)
         {
             var po = new ParallelOptions { MaxDegreeOfParallelism = options.Threads };
-            Parallel.For(0, batch.Count, po, i => results[i] = AttemptRunner.Run(levels, buildIndex, batch[i]));
+            Parallel.For(0, batch.Count, po, i =>
+            {
+                results[i] = AttemptRunner.Run(levels, buildIndex, batch[i]);
+                options.Played?.Invoke();
+            });
         }
         else
         {
-            for (int i = 0; i < batch.Count; i++) results[i] = AttemptRunner.Run(levels, buildIndex, batch[i]);
+            for (int i = 0; i < batch.Count; i++)
+            {
+                results[i] = AttemptRunner.Run(levels, buildIndex, batch[i]);
+                options.Played?.Invoke();
+            }
         }
         return results;
     }
@@ -105,6 +113,9 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
 public sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel = true)
 {
     public int Threads { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>Called after every attempt, from the thread that ran it (a progress bar counts them).</summary>
+    public Action? Played { get; init; }
 }
 
 /// <summary>

@@ -17,7 +17,7 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
 
     public RobustSolveResult Solve(int buildIndex)
     {
-        if (levels.Slots[buildIndex - 2].Level is null)
+        if (levels.LevelAt(buildIndex) is null)
             throw new ArgumentException($"build index {buildIndex} is a chapter-run slot, not a level", nameof(buildIndex));
         int tried = 0;
 
@@ -59,12 +59,12 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
         }
 
         if (best is null)
-            return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, null, null, 0, 0, 0, options.Sigma,
+            return new RobustSolveResult(buildIndex, levels.NameAt(buildIndex), null, null, 0, 0, 0, options.Sigma,
                 randomWins, uniform.Length, 0, tried);
 
         var final = Run(buildIndex, measure.Around(best), ref tried);
         var nominal = shifts[0];
-        return new RobustSolveResult(buildIndex, levels.Slots[buildIndex - 2].Name, best, nominal,
+        return new RobustSolveResult(buildIndex, levels.NameAt(buildIndex), best, nominal,
             final.Count(r => r.Won), final.Count(r => r.WonStars == 3), final.Length, options.Sigma,
             randomWins, uniform.Length, shifts.Count(r => r.Won), tried);
     }

@@ -48,6 +48,13 @@ public static class ProgressKeys
     private static readonly string[] BestScoreKeys =
         [.. Enumerable.Range(0, LevelNumbering.SlotCount).Select(slot => $"bestScore{slot + 1:00}")];
 
+    /// <summary>A custom level's best won score, most stars won and best winning attempt (replay file text), by the level's file name.</summary>
+    public static string CustomBest(string id) => "custom." + id + ".best";
+
+    public static string CustomStars(string id) => "custom." + id + ".stars";
+
+    public static string CustomAttempt(string id) => "custom." + id + ".attempt";
+
     /// <summary>The best winning attempt of a level as replay file text ("bestAttempt.level05"); absent when never won.</summary>
     public static string BestAttempt(string level) => "bestAttempt." + level;
 }

@@ -14,6 +14,30 @@ public sealed class LevelData
         OwnTutorial = tutorial;
     }
 
+    /// <summary>The file's "defaults" block, kept so a custom level's file may leave out what the game's levels leave out.</summary>
+    internal System.Text.Json.JsonElement? Defaults { get; init; }
+
+    /// <summary>
+    /// A custom level played in the scene list's custom scene (engines of their own: the solver, a
+    /// proof's re-run, a ghost); null for the game's own levels only.
+    /// </summary>
+    public LevelSpec? Custom { get; private init; }
+
+    /// <summary>The same levels with <paramref name="custom"/> in the custom scene.</summary>
+    public LevelData WithCustom(LevelSpec custom) => new(Slots, OwnTutorial) { Defaults = Defaults, Custom = custom };
+
+    /// <summary>The level built at <paramref name="buildIndex"/>: a level slot's or the custom scene's; null for anything else.</summary>
+    public LevelSpec? LevelAt(int buildIndex)
+    {
+        if (buildIndex == SceneList.CustomLevelBuildIndex) return Custom;
+        int slot = buildIndex - 2;
+        return slot >= 0 && slot < Slots.Count ? Slots[slot].Level : null;
+    }
+
+    /// <summary>The scene name at <paramref name="buildIndex"/> as <see cref="LevelAt"/> finds its level.</summary>
+    public string NameAt(int buildIndex) =>
+        buildIndex == SceneList.CustomLevelBuildIndex ? SceneList.CustomLevelName : Slots[buildIndex - 2].Name;
+
     public IReadOnlyList<LevelSlotData> Slots { get; }
 
     /// <summary>The tutorial's course as the file gives it, or null.</summary>

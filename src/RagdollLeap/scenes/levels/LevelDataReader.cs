@@ -58,7 +58,7 @@ internal static class LevelDataReader
             }
             // The tutorial's course is optional: without one the tutorial is played on the first level.
             LevelSpec? tutorial = root.TryGetProperty("tutorial", out var t) ? ReadTutorial(t, defaults) : null;
-            return new LevelData(slots, tutorial);
+            return new LevelData(slots, tutorial) { Defaults = defaults?.Clone() };
         }
     }
 
@@ -76,6 +76,20 @@ internal static class LevelDataReader
         }
         LevelFileKeys.RejectUnknown(name, entry, LevelFileKeys.Level);
         return new LevelSlotData(slot, name, ReadLevel(r, entry, r.Bool("lastLevelInChapter")));
+    }
+
+    /// <summary>
+    /// One course given on its own, as a custom level's file gives it: a level's entry without the
+    /// values that place it in a chapter, falling back to the game's <paramref name="defaults"/>.
+    /// <paramref name="known"/> lists every key the file may hold (the caller reads its own ones);
+    /// failures name <paramref name="owner"/> as a slot's entry names its level.
+    /// </summary>
+    internal static LevelSpec ReadCourse(JsonElement entry, string owner, JsonElement? defaults, IReadOnlySet<string> known)
+    {
+        var r = new Scope(owner, entry, defaults);
+        if (entry.ValueKind != JsonValueKind.Object) throw r.Fail("", "must be a JSON object");
+        LevelFileKeys.RejectUnknown(owner, entry, known);
+        return ReadLevel(r, entry, lastLevelInChapter: false);
     }
 
     private static LevelSpec ReadTutorial(JsonElement entry, JsonElement? defaults)

@@ -66,6 +66,9 @@ internal static class LevelDataRules
         if (data.OwnTutorial is { } tutorial) CheckCourse(new LevelSlotData(-1, LevelData.TutorialName, tutorial), tutorial);
     }
 
+    /// <summary>The rules of a course played on its own (a custom level); failures name <paramref name="owner"/>.</summary>
+    public static void CheckCourse(string owner, LevelSpec level) => CheckCourse(new LevelSlotData(-1, owner, level), level);
+
     private static void CheckLevel(LevelSlotData slot, LevelSpec l)
     {
         CheckCourse(slot, l);

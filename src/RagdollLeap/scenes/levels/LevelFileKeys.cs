@@ -26,6 +26,9 @@ internal static class LevelFileKeys
         "requiredStars", "chapterRequiredStars",
     };
 
+    /// <summary>What a course played on its own may give: a level's values but the ones that place it in a chapter.</summary>
+    public static readonly IReadOnlySet<string> Course = Level.Except(["chapterRun", "lastLevelInChapter", "chapterRequiredStars"]).ToHashSet(StringComparer.Ordinal);
+
     /// <summary>A chapter-run slot: only its name and the flag that makes it one.</summary>
     public static readonly IReadOnlySet<string> ChapterRun = new HashSet<string>(StringComparer.Ordinal) { "name", "chapterRun" };
 

@@ -1,0 +1,20 @@
+using RagdollLeap.results;
+
+namespace RagdollLeap.workshop;
+
+/// <summary>
+/// Single play's results on a custom level: the same panels as a game level's, the player's best and
+/// stars kept under the level's own keys (<see cref="CustomProgress"/>), and no next level to offer.
+/// The game's progress is never touched.
+/// </summary>
+public sealed class CustomLevelResults(canvasScript canvas, ResultPanels panels, string? id) : ISinglePlayResults
+{
+    public void Complete(int stars, int score)
+    {
+        LevelResults.ShowWin(canvas, panels, stars, score);
+        if (id is not null) CustomProgress.RecordWin(canvas.Store, id, stars, score);
+        panels.OfferNext(NextStep.None);
+    }
+
+    public void Failed(int score) => panels.ShowFailed(score, canvas.requiredStar1);
+}

@@ -1,0 +1,45 @@
+using RagdollLeap.Platform.Core;
+using RagdollLeap.Platform.UI;
+using RagdollLeap.replay;
+using RagdollLeap.results;
+using RagdollLeap.scenes;
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.workshop;
+
+/// <summary>
+/// The scene a custom level is played in: a level scene like any other, on the custom level's course,
+/// whose results are kept apart from the game's progress, whose "levels" buttons lead back to the
+/// custom page, and which shows no ghost (the ghost's best attempt is kept per scene, and this scene
+/// plays many levels). In a game it is the player's open level, rebuilt when its file is saved.
+/// </summary>
+public static class CustomLevelScene
+{
+    /// <param name="level">The level data's own custom level (an engine of the solver, a proof's re-run); null in a game, which plays its open level.</param>
+    public static void Build(Scene scene, LevelSpec? level)
+    {
+        var session = level is null ? scene.Engine.Workshop() : null;
+        var open = session?.Open;
+        var spec = level ?? open?.Spec ?? throw new InvalidOperationException("no custom level is open");
+        LevelScene.Build(scene, 0, spec, SceneList.CustomLevelName, SceneList.CustomLevelBuildIndex);
+
+        var canvas = Find<canvasScript>(scene);
+        canvas.ownResults = (c, panels) => new CustomLevelResults(c, panels, open?.Id);
+        Find<ghostFigure>(scene).Enabled = false;
+        if (open is null) return;
+
+        foreach (var panel in new[] { canvas.levelCompletePanel, canvas.levelFailedPanel })
+            panel.Transform.Find("backButton")!.GameObject.GetComponent<Button>()!.OnClick = () => scene.Engine.Scenes.LoadScene(SceneList.CustomPageBuildIndex);
+        var go = scene.CreateObject("customLevel");
+        var own = go.AddComponent<customLevelPlay>();
+        own.level = open;
+        own.recorder = Find<attemptRecorder>(scene);
+    }
+
+    private static T Find<T>(Scene scene) where T : class
+    {
+        foreach (var go in scene.Objects)
+            if (go.GetComponent<T>() is { } found) return found;
+        throw new InvalidOperationException($"the level scene has no {typeof(T).Name}");
+    }
+}

@@ -1,0 +1,51 @@
+using System.CommandLine;
+using RagdollLeap.cli;
+using RagdollLeap.scenes;
+using RagdollLeap.scenes.levels;
+
+namespace RagdollLeap.workshop;
+
+/// <summary>
+/// Custom levels on the command line: <c>--level FILE</c> opens a level file (or a shared level,
+/// once its proof holds) in single play, and every game run finds its custom levels in the data
+/// directory's <c>levels/</c> folder. A file that does not read is a bad value: one line, exit code 2.
+/// </summary>
+public sealed class WorkshopFeature : ICliFeature
+{
+    public static readonly Option<string?> Level = new("--level")
+    {
+        Description = "Play this custom level file (or shared level) directly.",
+        HelpName = "FILE",
+    };
+
+    public void Register(RootCommand root)
+    {
+        Level.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } path && Read(path).Error is { } problem) result.AddError(problem);
+        });
+        root.Options.Add(Level);
+    }
+
+    public bool LoadFirstScene(GameRun run, int sceneIndex)
+    {
+        var session = run.Engine.Workshop();
+        session.Folder = CustomLevelFolder.PathIn(run.Options.DataDir);
+        if (run.Parse.GetValue(Level) is not { } path) return false;
+        // Checked when the command line was read; read again here, as the file stands now.
+        var read = Read(path);
+        if (read.Level is not { } level) throw new UsageException(read.Error!);
+        session.Choose(level);
+        DirectLevelStart.Open(run.Engine, SceneList.CustomLevelBuildIndex);
+        return true;
+    }
+
+    /// <summary>The file read and checked against the installed levels, a shared level's proof included.</summary>
+    private static CustomLevelRead Read(string path)
+    {
+        var game = LevelData.Default;
+        var read = CustomLevelFile.Load(path, game);
+        if (read.Level is { } level && ProofCheck.Problem(level, game) is { } problem) return CustomLevelRead.Failed(problem);
+        return read;
+    }
+}
