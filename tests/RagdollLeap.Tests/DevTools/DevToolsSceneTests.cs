@@ -7,12 +7,12 @@ namespace RagdollLeap.Tests.DevTools;
 public class DevToolsSceneTests
 {
     [Fact]
-    public void The_devtools_scene_is_last_in_the_build_list_and_runs_cleanly()
+    public void The_devtools_scene_follows_the_tutorial_before_the_custom_scenes_and_runs_cleanly()
     {
         using var engine = new Engine();
         engine.Log.WriteToConsole = false;
         SceneList.Register(engine.Scenes);
-        Assert.Equal(engine.Scenes.BuildList.Count - 1, engine.Scenes.IndexOf("devtools"));
+        Assert.Equal(SceneList.CustomLevelBuildIndex - 1, engine.Scenes.IndexOf("devtools"));
         Assert.Equal(SceneList.TutorialBuildIndex + 1, engine.Scenes.IndexOf("devtools"));
 
         engine.Scenes.LoadImmediately("devtools");

@@ -63,11 +63,13 @@ public class CommandLineTests
     [InlineData("sandbox", 30)]
     [InlineData("31", 31)]
     [InlineData("devtools", 32)]
+    [InlineData("custom", 33)]
+    [InlineData("customLevels", 34)]
     public void Scenes_are_found_by_name_or_build_index(string scene, int index)
     {
         using var engine = new Engine();
         SceneList.Register(engine.Scenes);
-        Assert.Equal(33, engine.Scenes.BuildList.Count);
+        Assert.Equal(35, engine.Scenes.BuildList.Count);
         Assert.Equal(index, GameLauncher.ResolveScene(engine.Scenes, scene));
     }
 
