@@ -90,7 +90,9 @@ public sealed class CustomLevelPlayTests : IDisposable
         var page = engine.Scenes.FindBehaviour<customLevelsPage>()!;
         Assert.Equal(["Second", "First board"], page.List.Listed.Select(l => l.Name));
         Assert.Equal([$"{folder}/c-broken.json: is not valid JSON (line 1): Expected depth to be zero at the end of the JSON payload"], page.List.Refused);
-        Assert.Contains("not listed: " + page.List.Refused[0], page.notice.Text);
+        // The page says it too, wrapped to its width.
+        Assert.StartsWith("not listed:", page.notice.Text);
+        Assert.Equal("not listed: " + page.List.Refused[0], page.notice.Text.Replace("\n", " "));
         Assert.Equal(1, engine.Log.WarningCount);
 
         page.play(1);
