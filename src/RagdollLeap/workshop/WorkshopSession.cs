@@ -43,8 +43,9 @@ public sealed class WorkshopSession : SceneSystem
     {
         Open = level;
         Problem = null;
-        staticDontDestroy.gState = PlayMode.SingleLevel;
-        staticDontDestroy.currentLevel = SceneList.CustomLevelBuildIndex;
+        var game = GameWideState.Of(Scene.Engine);
+        game.gState = PlayMode.SingleLevel;
+        game.currentLevel = SceneList.CustomLevelBuildIndex;
     }
 
     /// <summary>The same level read again (a save of its file): the scene rebuilds from it at its next load.</summary>

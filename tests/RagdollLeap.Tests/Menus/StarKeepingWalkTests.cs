@@ -23,7 +23,7 @@ public sealed class StarKeepingWalkTests
     private const int MaxSteps = 4;
     private const int FramesPerStep = 30; // half a second: slides end and the press hold-off runs out
     private static readonly Key[] Keys = [Key.Escape, Key.R, Key.P, Key.F11, Key.Down, Key.Enter];
-    private static readonly HashSet<string> WalkedScenes = ["start", "levelSelection", startMenuCanvasTutorial];
+    private static readonly HashSet<string> WalkedScenes = ["start", "levelSelection", startMenuCanvasTutorial, SceneList.CustomPageName];
     private const string startMenuCanvasTutorial = menus.startMenuCanvas.TutorialSceneName;
 
     [Theory]
@@ -75,6 +75,7 @@ public sealed class StarKeepingWalkTests
             [0] = StartScene.Build,
             [LevelNumbering.LevelSelectionScene] = LevelSelectionScene.Build,
             [SceneList.TutorialBuildIndex] = scene => TutorialScene.Build(scene, LevelData.Default.Tutorial),
+            [SceneList.CustomPageBuildIndex] = workshop.CustomPageScene.Build,
         };
         var game = new TestGame(builders, PlayMode.Unset);
         var store = new SavedProgress(new MemoryProgressStore(), game.Engine.Log);

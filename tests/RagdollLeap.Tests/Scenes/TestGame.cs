@@ -7,7 +7,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.Tests.Scenes;
 
 /// <summary>
-/// A headless engine with the game's scene names (0 start … 30 sandbox, 31 tutorial), every scene empty unless
+/// A headless engine with the game's scene names (0 start … 30 sandbox, 31 tutorial, 32 devtools, 33 custom, 34 the custom page), every scene empty unless
 /// a test gives it a builder. Frames run at 1/60 s of real time.
 /// </summary>
 public sealed class TestGame : IDisposable
@@ -18,7 +18,7 @@ public sealed class TestGame : IDisposable
     {
         Engine = new Engine(seed);
         Engine.Log.WriteToConsole = false;
-        for (int b = 0; b <= Math.Max(SceneList.SandboxBuildIndex, SceneList.TutorialBuildIndex); b++)
+        for (int b = 0; b <= SceneList.CustomPageBuildIndex; b++)
         {
             string name = b switch
             {
@@ -26,6 +26,9 @@ public sealed class TestGame : IDisposable
                 1 => "levelSelection",
                 SceneList.TutorialBuildIndex => "tutorial",
                 SceneList.SandboxBuildIndex => "sandbox",
+                SceneList.TutorialBuildIndex + 1 => "devtools",
+                SceneList.CustomLevelBuildIndex => SceneList.CustomLevelName,
+                SceneList.CustomPageBuildIndex => SceneList.CustomPageName,
                 _ => SceneList.SlotSceneName(b - 2),
             };
             Engine.Scenes.Add(name, builders.TryGetValue(b, out var build) ? build : static _ => { });

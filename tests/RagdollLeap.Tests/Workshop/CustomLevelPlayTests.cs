@@ -8,8 +8,8 @@ using RagdollLeap.workshop;
 
 namespace RagdollLeap.Tests.Workshop;
 
-/// <summary>A custom level played as a player plays it: from its file, headless, through the game's own command line.</summary>
-[Collection(GameWideStateCollection.Name)]
+/// <summary>A custom level played as a player plays it: from its file, headless, through the game's own command line (which writes the console).</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class CustomLevelPlayTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("rl-custom-play").FullName;
@@ -99,7 +99,7 @@ public sealed class CustomLevelPlayTests : IDisposable
         engine.RunFrame(1.0 / 60);
         Assert.Equal(SceneList.CustomLevelName, engine.Scenes.ActiveName);
         Assert.Equal("First board", engine.Workshop().Open!.Name);
-        Assert.Equal(PlayMode.SingleLevel, staticDontDestroy.gState);
+        Assert.Equal(PlayMode.SingleLevel, GameWideState.Of(engine).gState);
     }
 
     private (int Code, string Report) Run(params string[] args)
@@ -115,7 +115,6 @@ public sealed class CustomLevelPlayTests : IDisposable
         finally
         {
             Console.SetOut(oldOut);
-            staticDontDestroy.ResetForTests();
         }
     }
 
