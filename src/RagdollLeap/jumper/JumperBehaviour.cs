@@ -8,64 +8,56 @@ using RagdollLeap.results;
 namespace RagdollLeap.jumper;
 
 /// <summary>
-/// What both jumper behaviours share: the designer-set rig parts, landing response and goal bands
-/// that the jumper's rules (<see cref="JumperCore"/>) act on, handed to them at creation, and the
-/// operations the feet and the hazard detector call. <see cref="playerController"/> and the
-/// tutorial's variant add only what differs (how a touch is read, their kick and flip strengths,
-/// sounds, the time scale). The shared fields keep the designer's order; the scene builder sets them.
+/// What both jumper behaviours share: the rig parts, landing response and goal bands that the
+/// jumper's rules (<see cref="JumperCore"/>) act on, handed over by the scene builder as one
+/// <see cref="JumperSetup"/> before creation, and the operations the feet and the hazard detector
+/// call. The designer fields keep their names and order and read through to the setup.
+/// <see cref="playerController"/> and the tutorial's variant add only what differs (how a touch is
+/// read, their kick and flip strengths, sounds, the time scale).
 /// </summary>
 public abstract class JumperBehaviour : Behaviour
 {
-    public Collider standCollider = null!;
-    public Animator anim = null!;
-    public ClipAnimation rotAnimation = null!;
-    public Puppet puppet = null!;
-    public cameraScript cam = null!;
-    public Transform dummy = null!;
-    public RigidBody rbPelvis = null!;
-    public float rotationDamper;
-    public RigidBody headRb = null!;
-    public RigidBody footRb = null!;
-    public RigidBody footRb2 = null!;
-    public float kickDelay;
-    public float landingKick;
-    public float landPinPower;
-    public float landPinWeight;
-    public float landMuscleWeight;
-    public float landMuscleSpring;
-    public float landMuscleDamper;
-    public Transform goalTransform = null!;
-    public float redGoal;
-    public float greenGoal;
-    public float yellowGoal;
+    /// <summary>The rig parts and the level's designer values, set by the scene builder before creation.</summary>
+    public JumperSetup Setup { get; set; } = null!;
+
+    public Collider standCollider => Setup.StandCollider;
+    public Animator anim => Setup.Anim;
+    public ClipAnimation rotAnimation => Setup.RotAnimation;
+    public Puppet puppet => Setup.Puppet;
+    public cameraScript cam => Setup.Cam;
+    public Transform dummy => Setup.Dummy;
+    public RigidBody rbPelvis => Setup.Pelvis;
+    public float rotationDamper => Setup.RotationDamper;
+    public RigidBody headRb => Setup.Head;
+    public RigidBody footRb => Setup.Foot;
+    public RigidBody footRb2 => Setup.Foot2;
+    public float kickDelay => Setup.KickDelay;
+    public float landingKick => Setup.Landing.LandingKick;
+    public float landPinPower => Setup.Landing.PinPower;
+    public float landPinWeight => Setup.Landing.PinWeight;
+    public float landMuscleWeight => Setup.Landing.MuscleWeight;
+    public float landMuscleSpring => Setup.Landing.MuscleSpring;
+    public float landMuscleDamper => Setup.Landing.MuscleDamper;
+    public Transform goalTransform => Setup.Goal;
+    public float redGoal => Setup.RedGoal;
+    public float greenGoal => Setup.GreenGoal;
+    public float yellowGoal => Setup.YellowGoal;
 
     private protected JumperCore core = null!;
 
-    /// <summary>The rules' state, for the run report and tests; the game itself never reads it from outside.</summary>
+    /// <summary>The rules' state, for the run report, the recorder and tests.</summary>
     internal JumperCore Core => core;
 
-    internal JumperState State => core.State;
-    internal int LiveScore => core.LiveScore;
-    internal int ResultScore => core.ResultScore;
-    internal int FlipPoints => core.FlipPoints;
-    internal float AirTime => core.AirTime;
-    internal float FlipAngle => core.FlipAngle;
-    internal bool HasLanded => core.HasLanded;
-    internal bool JumpStarted => core.JumpStarted;
-    internal bool WaitingForStart => core.WaitingForStart;
-    internal float SettleTime => core.SettleTime;
-    internal float? JudgedDistance => core.JudgedDistance;
-
-    /// <summary>At creation: finds the canvas, the clip animation and the attempt status, and hands the rules their parts.</summary>
+    /// <summary>
+    /// At creation, once: the canvas (by its object's name), the clip animation on the jumper's own
+    /// object (replacing any set one) and the attempt status (by type), then the rules on the setup.
+    /// </summary>
     private protected void CreateCore(IJumperVoice? voice)
     {
         var canvas = FindObject("Canvas")!.GetComponent<canvasScript>()!;
-        rotAnimation = GetComponent<ClipAnimation>()!;
+        Setup = Setup with { RotAnimation = GetComponent<ClipAnimation>()! };
         var manager = FindBehaviour<managerScript>()!;
-        var setup = new JumperSetup(anim, rotAnimation, puppet, cam, standCollider, dummy, rbPelvis, headRb, footRb, footRb2,
-            rotationDamper, new JumperLanding(landingKick, landPinPower, landPinWeight, landMuscleWeight, landMuscleSpring, landMuscleDamper),
-            goalTransform, redGoal, greenGoal, yellowGoal);
-        core = new JumperCore(this, setup, canvas, manager, voice);
+        core = new JumperCore(this, Setup, canvas, manager, voice);
     }
 
     protected override void LateUpdate() => core.AfterUpdate(Time.DeltaTime);

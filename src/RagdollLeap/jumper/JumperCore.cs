@@ -11,8 +11,8 @@ using static RagdollLeap.jumper.JumperTuning;
 namespace RagdollLeap.jumper;
 
 /// <summary>
-/// The rig parts and designer values the jumper's rules act on, as the scene builder set them on
-/// the behaviour before its creation.
+/// The rig parts and designer values the jumper's rules act on, handed to the jumper by the scene
+/// builder before its creation.
 /// </summary>
 public sealed record JumperSetup(
     Animator Anim,
@@ -26,6 +26,7 @@ public sealed record JumperSetup(
     RigidBody Foot,
     RigidBody Foot2,
     float RotationDamper,
+    float KickDelay,
     JumperLanding Landing,
     Transform Goal,
     float RedGoal,

@@ -21,7 +21,7 @@ public sealed record AttemptOutcome(AttemptStatus Status, int Stars, int Score, 
     }
 
     public static AttemptOutcome Of(playerController jumper, managerScript manager, canvasScript? canvas) =>
-        new(manager.status, canvas?.ReportedStars ?? 0, jumper.ResultScore, jumper.FlipPoints / 100, jumper.AirTime, jumper.JudgedDistance);
+        new(manager.status, canvas?.ReportedStars ?? 0, jumper.Core.ResultScore, jumper.Core.FlipPoints / 100, jumper.Core.AirTime, jumper.Core.JudgedDistance);
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture,

@@ -66,7 +66,7 @@ public sealed class GhostTrack
                 track._rotations[frame * bones.Count + b] = t.Rotation;
             }
             track._times[frame] = engine.Time.ScaledTime;
-            if (press < 0 && !jumper.WaitingForStart) press = frame;
+            if (press < 0 && !jumper.Core.WaitingForStart) press = frame;
             frame++;
         });
         track ??= new GhostTrack(0, 0);

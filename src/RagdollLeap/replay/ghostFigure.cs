@@ -56,7 +56,7 @@ public sealed class ghostFigure : Behaviour
         if (_track is null) return;
         if (!_started)
         {
-            if (jumper.WaitingForStart) return;
+            if (jumper.Core.WaitingForStart) return;
             _started = true;
             _sincePress = 0;
         }

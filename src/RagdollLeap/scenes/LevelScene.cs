@@ -76,30 +76,8 @@ public static class LevelScene
     {
         var audio = rig.Root.AddComponent<AudioSource>();
         var j = rig.Root.AddComponent<playerController>();
-        var values = level.Jumper;
-        j.standCollider = rig.StandCollider;
-        j.anim = rig.Animator;
-        j.rotAnimation = rig.Rocking;
-        j.puppet = rig.Puppet;
-        j.cam = camera;
+        j.Setup = JumperSetupFor(rig, level, camera, goal);
         j.tutorial = false;
-        j.dummy = rig.Dummy;
-        j.rbPelvis = rig.Pelvis;
-        j.rotationDamper = values.RotationDamper;
-        j.headRb = rig.Head;
-        j.footRb = rig.FootLeft;
-        j.footRb2 = rig.FootRight;
-        j.kickDelay = values.KickDelay;
-        j.landingKick = values.LandingKick;
-        j.landPinPower = values.LandPinPower;
-        j.landPinWeight = values.LandPinWeight;
-        j.landMuscleWeight = values.LandMuscleWeight;
-        j.landMuscleSpring = values.LandMuscleSpring;
-        j.landMuscleDamper = values.LandMuscleDamper;
-        j.goalTransform = goal;
-        j.redGoal = level.Bands.RedGoal;
-        j.greenGoal = level.Bands.GreenGoal;
-        j.yellowGoal = level.Bands.YellowGoal;
         j.jumpSound = Sounds.Jump;
         j.hitSound = Sounds.Hits;
         j.standSound = Sounds.Stand;
@@ -107,6 +85,16 @@ public static class LevelScene
         j.audio2 = status.Audio2;
         j.audio3 = status.Audio3;
         return j;
+    }
+
+    /// <summary>What a jumper on <paramref name="rig"/> acts on in <paramref name="level"/>: the rig's parts, the level's jumper values and bands.</summary>
+    public static JumperSetup JumperSetupFor(JumperRig rig, LevelSpec level, cameraScript camera, Transform goal)
+    {
+        var values = level.Jumper;
+        return new JumperSetup(rig.Animator, rig.Rocking, rig.Puppet, camera, rig.StandCollider, rig.Dummy, rig.Pelvis, rig.Head,
+            rig.FootLeft, rig.FootRight, values.RotationDamper, values.KickDelay,
+            new JumperLanding(values.LandingKick, values.LandPinPower, values.LandPinWeight, values.LandMuscleWeight, values.LandMuscleSpring, values.LandMuscleDamper),
+            goal, level.Bands.RedGoal, level.Bands.GreenGoal, level.Bands.YellowGoal);
     }
 
     private static void AddFeet(JumperRig rig, playerController jumper)

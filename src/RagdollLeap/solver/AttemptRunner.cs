@@ -80,10 +80,10 @@ public static class AttemptRunner
         return new AttemptResult(
             manager.status,
             canvas?.ReportedStars ?? 0,
-            jumper.ResultScore,
-            jumper.FlipPoints / 100,
-            jumper.AirTime,
-            jumper.JudgedDistance,
+            jumper.Core.ResultScore,
+            jumper.Core.FlipPoints / 100,
+            jumper.Core.AirTime,
+            jumper.Core.JudgedDistance,
             engine.Log.ErrorCount,
             frames)
         {

@@ -238,7 +238,7 @@ public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, So
 
     /// <summary>Where the jumper was when an attempt stayed undecided: "airborne" when it came to rest off the ground.</summary>
     private static string JumperState(Engine engine) =>
-        engine.Scenes.FindBehaviour<jumper.playerController>()?.State.ToString().ToLowerInvariant() ?? "missing";
+        engine.Scenes.FindBehaviour<jumper.playerController>()?.Core.State.ToString().ToLowerInvariant() ?? "missing";
 
     private void Fault(string line)
     {

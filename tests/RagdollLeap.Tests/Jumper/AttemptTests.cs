@@ -28,14 +28,14 @@ public class AttemptTests
         var canvas = game.Find<canvasScript>();
 
         Assert.Equal(status, game.Manager().status);
-        Assert.Equal(JumperState.Finished, jumper.State);
-        Assert.True(jumper.HasLanded);
-        Assert.Equal(LevelFixture.Flip.Flips, jumper.FlipPoints / 100);
+        Assert.Equal(JumperState.Finished, jumper.Core.State);
+        Assert.True(jumper.Core.HasLanded);
+        Assert.Equal(LevelFixture.Flip.Flips, jumper.Core.FlipPoints / 100);
         Assert.Equal(stars, canvas.ReportedStars);
         Assert.Equal(multiplier, canvas.MultiplierText.Text);
         float factor = stars switch { 3 => 2f, 2 => 1.5f, 1 => 1.2f, _ => 1f };
-        Assert.Equal((int)(jumper.LiveScore * factor), jumper.ResultScore);
-        Assert.Equal(jumper.ResultScore.ToString(), canvas.FinalScoreText.Text); // the count-up has finished
+        Assert.Equal((int)(jumper.Core.LiveScore * factor), jumper.Core.ResultScore);
+        Assert.Equal(jumper.Core.ResultScore.ToString(), canvas.FinalScoreText.Text); // the count-up has finished
         Assert.Equal($"flip +{LevelFixture.Flip.Flips * 100}", canvas.FlipScoreText.Text);
         Assert.Equal(stars > 0, canvas.levelCompletePanel.ActiveSelf);
         Assert.Equal(stars == 0, canvas.levelFailedPanel.ActiveSelf);
@@ -54,10 +54,10 @@ public class AttemptTests
         game.Run(AttemptFrames);
         var jumper = game.Jumper();
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
-        Assert.False(jumper.HasLanded);
-        Assert.Null(jumper.JudgedDistance);
+        Assert.False(jumper.Core.HasLanded);
+        Assert.Null(jumper.Core.JudgedDistance);
         Assert.Equal(PuppetState.Dead, jumper.puppet.State);
-        Assert.Equal(0, jumper.LiveScore);
+        Assert.Equal(0, jumper.Core.LiveScore);
         var canvas = game.Find<canvasScript>();
         Assert.Equal("+0", canvas.CurrentScoreText.Text);
         Assert.True(canvas.levelFailedPanel.ActiveSelf);
@@ -76,7 +76,7 @@ public class AttemptTests
             game.Run(AttemptFrames);
             Assert.Equal(AttemptStatus.Lost, game.Manager().status);
             Assert.Equal(PuppetState.Dead, game.Jumper().puppet.State);
-            Assert.False(game.Jumper().HasLanded);
+            Assert.False(game.Jumper().Core.HasLanded);
             Assert.True(game.Find<canvasScript>().levelFailedPanel.ActiveSelf);
         }
 
@@ -85,7 +85,7 @@ public class AttemptTests
         for (int i = 0; i < AttemptFrames; i++)
         {
             soft.Run(1);
-            if (soft.Manager().status == AttemptStatus.Lost && soft.Jumper().puppet.State == PuppetState.Dead && !soft.Jumper().HasLanded
+            if (soft.Manager().status == AttemptStatus.Lost && soft.Jumper().puppet.State == PuppetState.Dead && !soft.Jumper().Core.HasLanded
                 && soft.Jumper().rbPelvis.Position.Y > 1.2f)
                 crashedInTheAir = true;
         }
@@ -99,10 +99,10 @@ public class AttemptTests
         var jumper = game.Jumper();
         // 1.4 s of scaled time is 1.92 s of real time after the press.
         game.Run((int)((0.5 + 1.9) * 60));
-        Assert.Equal(JumperState.Standing, jumper.State);
+        Assert.Equal(JumperState.Standing, jumper.Core.State);
         game.Run(3);
-        Assert.Equal(JumperState.Airborne, jumper.State);
-        Assert.True(jumper.JumpStarted);
+        Assert.Equal(JumperState.Airborne, jumper.Core.State);
+        Assert.True(jumper.Core.JumpStarted);
         Assert.False(jumper.anim.GetBool("jump"));
         Assert.Equal(0f, jumper.puppet.PinWeight);
         Assert.Contains(game.Engine.Log.Recent, line => line.Contains(" shieititi "));
@@ -116,15 +116,15 @@ public class AttemptTests
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5 up@0.5 down@0.8 up@0.9");
         var jumper = game.Jumper();
         game.Run(32);
-        Assert.False(jumper.WaitingForStart);
-        Assert.False(jumper.JumpStarted);
+        Assert.False(jumper.Core.WaitingForStart);
+        Assert.False(jumper.Core.JumpStarted);
         Assert.False(jumper.anim.GetBool("jump"));
         game.Run(23);
-        Assert.True(jumper.JumpStarted);
+        Assert.True(jumper.Core.JumpStarted);
         Assert.True(jumper.anim.GetBool("jump"));
         Assert.Equal(0f, jumper.puppet.PinWeight);
         game.Run(10);
-        Assert.Equal(JumperState.Airborne, jumper.State);
-        Assert.Equal(60f, jumper.FlipAngle, 30f); // counting starts from 60 degrees at the kick
+        Assert.Equal(JumperState.Airborne, jumper.Core.State);
+        Assert.Equal(60f, jumper.Core.FlipAngle, 30f); // counting starts from 60 degrees at the kick
     }
 }

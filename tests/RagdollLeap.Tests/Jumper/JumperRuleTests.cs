@@ -26,7 +26,7 @@ public class JumperRuleTests
     {
         var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
         var j = game.Jumper();
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 60));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 60));
         jumper = j;
         return game;
     }
@@ -35,17 +35,17 @@ public class JumperRuleTests
     public void The_live_score_is_the_flip_points_plus_100_per_second_in_the_air()
     {
         using var game = Airborne(out var jumper);
-        float air = jumper.AirTime;
+        float air = jumper.Core.AirTime;
         for (int i = 0; i < 40; i++)
         {
             game.Run(1);
             air += FrameTime;
-            Assert.Equal(air, jumper.AirTime, 4);
-            Assert.Equal(jumper.FlipPoints + (int)(jumper.AirTime * 100f), jumper.LiveScore);
+            Assert.Equal(air, jumper.Core.AirTime, 4);
+            Assert.Equal(jumper.Core.FlipPoints + (int)(jumper.Core.AirTime * 100f), jumper.Core.LiveScore);
         }
-        Assert.Equal(0, jumper.FlipPoints);
-        Assert.InRange(jumper.LiveScore, (int)(40 * FrameTime * 100f) - 1, (int)((40 + 1) * FrameTime * 100f) + 1);
-        Assert.Equal("+" + jumper.LiveScore, game.Find<RagdollLeap.results.canvasScript>().CurrentScoreText.Text);
+        Assert.Equal(0, jumper.Core.FlipPoints);
+        Assert.InRange(jumper.Core.LiveScore, (int)(40 * FrameTime * 100f) - 1, (int)((40 + 1) * FrameTime * 100f) + 1);
+        Assert.Equal("+" + jumper.Core.LiveScore, game.Find<RagdollLeap.results.canvasScript>().CurrentScoreText.Text);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class JumperRuleTests
         var pelvis = jumper.rbPelvis;
         Quaternion start = pelvis.Rotation;
         FlipAngleOf(jumper.Core) = 0f;
-        int baseScore = jumper.LiveScore;
+        int baseScore = jumper.Core.LiveScore;
 
         for (int turned = 20; turned <= degrees; turned += 20)
         {
@@ -72,8 +72,8 @@ public class JumperRuleTests
             game.Run(1);
         }
 
-        Assert.Equal(points, jumper.FlipPoints);
-        Assert.Equal(baseScore + points, jumper.LiveScore);
+        Assert.Equal(points, jumper.Core.FlipPoints);
+        Assert.Equal(baseScore + points, jumper.Core.LiveScore);
         if (points > 0) Assert.Equal($"flip +{points}", game.Find<RagdollLeap.results.canvasScript>().FlipScoreText.Text);
     }
 
@@ -87,14 +87,14 @@ public class JumperRuleTests
         Assert.NotEqual(3.5f, jumper.puppet.MuscleDamper);
         Assert.False(jumper.standCollider.Enabled);
 
-        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 60));
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 60));
 
         // The kick ran in this frame's sequences: its force waits for the next physics step.
         Assert.Equal(30f, PendingForce(jumper.rbPelvis).Length(), 4);
         Assert.True(PendingForce(jumper.rbPelvis).Y > 25f, $"kick {PendingForce(jumper.rbPelvis)}: along the jumper's up");
         Assert.Equal(3.5f, jumper.puppet.MuscleDamper);
         Assert.True(jumper.standCollider.Enabled);
-        Assert.Equal(60f, jumper.FlipAngle, 2);
+        Assert.Equal(60f, jumper.Core.FlipAngle, 2);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class JumperRuleTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5");
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 200));
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 200));
         Assert.Equal(new Vector3(0f, -50f, 0f), PendingForce(jumper.rbPelvis));
         Assert.False(jumper.anim.GetBool("jump"));
     }
@@ -152,7 +152,7 @@ public class JumperRuleTests
                 easing++;
             }
             Assert.Equal(weight, puppet.PinWeight, 4);
-            Assert.Equal(settle, jumper.SettleTime, 4);
+            Assert.Equal(settle, jumper.Core.SettleTime, 4);
         }
         Assert.Equal(42, firming);
         Assert.Equal(41, easing);
@@ -166,14 +166,14 @@ public class JumperRuleTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2 " + tuck);
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 30));
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 30));
         int tucked = 0;
         for (int i = 0; i < 30; i++)
         {
             game.Run(1);
             if (jumper.anim.GetBool("rotate")) tucked++;
         }
-        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.Equal(JumperState.Airborne, jumper.Core.State);
         Assert.Equal(framesTucked, tucked);
         Assert.False(jumper.anim.GetBool("rotate"));
     }

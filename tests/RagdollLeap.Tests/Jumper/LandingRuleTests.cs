@@ -31,10 +31,10 @@ public class LandingRuleTests
         jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z); // only the first landing counts
 
         Assert.Equal(status, game.Manager().status);
-        Assert.Equal(score, jumper.ResultScore);
+        Assert.Equal(score, jumper.Core.ResultScore);
         Assert.Equal(stars, game.Find<canvasScript>().ReportedStars);
         Assert.Equal(1, jumper.audio.PlayCount);
-        Assert.Equal(MathF.Abs(d), jumper.JudgedDistance!.Value, 4);
+        Assert.Equal(MathF.Abs(d), jumper.Core.JudgedDistance!.Value, 4);
         Assert.True(Vector3.Distance(new Vector3(0f, 0.88f, game.GoalAt(d).Z), jumper.dummy.Position) < 1e-4f);
         if (stars == 0) Assert.Equal("+223", game.Find<canvasScript>().CurrentScoreText.Text);
     }
@@ -54,7 +54,7 @@ public class LandingRuleTests
         jumper.colEntered();
         var canvas = game.Find<canvasScript>();
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
-        Assert.Equal(200, jumper.ResultScore);
+        Assert.Equal(200, jumper.Core.ResultScore);
         Assert.Equal("200", canvas.levelFailedScore.Text);
         Assert.Equal("+0", canvas.CurrentScoreText.Text);
         // The failed panel replaces the complete one instead of being drawn over it.
@@ -88,7 +88,7 @@ public class LandingRuleTests
         using var game = LevelFixture.Start(LevelFixture.Level(), airborne ? "down@0.1 up@0.2" : "down@0.1");
         game.Run(30); // kicked off: airborne; or started and still rocking
         var jumper = game.Jumper();
-        Assert.Equal(airborne ? JumperState.Airborne : JumperState.Standing, jumper.State);
+        Assert.Equal(airborne ? JumperState.Airborne : JumperState.Standing, jumper.Core.State);
         var head = jumper.headRb.GameObject;
         var ground = game.Engine.Scenes.FindObject("ground")!;
 
@@ -127,13 +127,13 @@ public class LandingRuleTests
 
         foot.HandleContact(GroundContact(game, foot, degrees));
 
-        Assert.Equal(lands, jumper.HasLanded);
+        Assert.Equal(lands, jumper.Core.HasLanded);
         Assert.Equal(lands, foot.Landed);
         // The distance is the foot's own z (still on the platform here), not the contact point's.
-        if (lands) Assert.Equal(jumper.goalTransform.Position.Z - foot.Transform.Position.Z, jumper.JudgedDistance!.Value, 3);
+        if (lands) Assert.Equal(jumper.goalTransform.Position.Z - foot.Transform.Position.Z, jumper.Core.JudgedDistance!.Value, 3);
         // Standing jumper: a tilted contact loses the attempt although the jumper itself ignores it.
         if (!lands) Assert.Equal(AttemptStatus.Lost, game.Manager().status);
-        if (!lands) Assert.Equal(JumperState.Standing, jumper.State);
+        if (!lands) Assert.Equal(JumperState.Standing, jumper.Core.State);
     }
 
     [Theory]
@@ -146,7 +146,7 @@ public class LandingRuleTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(goalZ: 0.3f), "down@0.1 up@0.2");
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 60));
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 60));
         var first = jumper.footRb.GameObject.GetComponent<landngScript>()!;
         var second = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
         if (won) first.HandleContact(GroundContact(game, first, 170f));
@@ -160,7 +160,7 @@ public class LandingRuleTests
         Assert.Equal(expected, game.Manager().status);
         Assert.Equal(!won || degrees < 150f, jumper.puppet.State == PuppetState.Dead);
         Assert.Equal(won && degrees < 150f ? judged + 1 : judged, jumper.audio.PlayCount); // a crash sound, or nothing
-        Assert.Equal(won, jumper.HasLanded);
+        Assert.Equal(won, jumper.Core.HasLanded);
         Assert.Equal(verdicts, string.Join(',', jumper.Core.Verdicts.Select(v => v.End)));
     }
 
@@ -181,7 +181,7 @@ public class LandingRuleTests
         Assert.NotEqual(1e9f, feet[0].Mass); // pinned at the end of the frame, not at once
         game.Run(1);
 
-        Assert.True(jumper.HasLanded);
+        Assert.True(jumper.Core.HasLanded);
         foreach (var f in feet)
         {
             Assert.Equal(1e9f, f.Mass);

@@ -27,8 +27,8 @@ internal static class LevelFixture
     private static readonly Lazy<float> LandingZ = new(() =>
     {
         using var game = Start(Level(0f), OneTurnGesture);
-        game.RunUntil(() => game.Jumper().HasLanded, 900);
-        return game.Jumper().JudgedDistance ?? throw new InvalidOperationException($"level01's stored gesture \"{OneTurnGesture}\" no longer lands upright");
+        game.RunUntil(() => game.Jumper().Core.HasLanded, 900);
+        return game.Jumper().Core.JudgedDistance ?? throw new InvalidOperationException($"level01's stored gesture \"{OneTurnGesture}\" no longer lands upright");
     });
 
     /// <summary>level01's platform as installed: its stored gesture is solved for that height.</summary>

@@ -47,7 +47,7 @@ public class NeverStuckTests
         }
 
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
-        Assert.False(jumper.HasLanded);
+        Assert.False(jumper.Core.HasLanded);
         Assert.InRange(atRest, 0.99f, 1.02f); // one second of game time at rest, then the crash
         Assert.Equal(PuppetState.Dead, jumper.puppet.State);
         Assert.Equal(CameraMode.SecondView, game.Find<cameraScript>().Mode);
@@ -63,7 +63,7 @@ public class NeverStuckTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.State == JumperState.Airborne, 60));
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 60));
         game.Run(5);
         Assert.True(jumper.rbPelvis.Velocity.Length() > 0.5f);
 
@@ -72,7 +72,7 @@ public class NeverStuckTests
 
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
         Assert.Equal(PuppetState.Dead, jumper.puppet.State);
-        Assert.Equal(0, jumper.LiveScore);
+        Assert.Equal(0, jumper.Core.LiveScore);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class SlotLoadTests
         Assert.Equal(buildIndex, game.currentLevel);
         var jumper = engine.Scenes.FindBehaviour<jumper.playerController>();
         Assert.NotNull(jumper);
-        Assert.NotEqual(RagdollLeap.jumper.JumperState.Standing, jumper.State);
+        Assert.NotEqual(RagdollLeap.jumper.JumperState.Standing, jumper.Core.State);
         Assert.Equal(0, engine.Log.ErrorCount);
     }
 }

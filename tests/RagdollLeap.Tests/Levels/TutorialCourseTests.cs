@@ -29,12 +29,12 @@ public sealed class TutorialCourseTests
         var jumper = game.Find<playerController>();
         var status = game.Find<managerScript>();
 
-        Assert.True(game.RunUntil(() => jumper.HasLanded || status.status == AttemptStatus.Lost, 900));
+        Assert.True(game.RunUntil(() => jumper.Core.HasLanded || status.status == AttemptStatus.Lost, 900));
         game.Run(120);
 
         Assert.Equal(TutorialStep.Done, guide.Step);
         Assert.Equal(AttemptStatus.Won, status.status);
-        Assert.True(jumper.JudgedDistance < course.Bands.RedGoal, $"landed {jumper.JudgedDistance} m from the goal");
+        Assert.True(jumper.Core.JudgedDistance < course.Bands.RedGoal, $"landed {jumper.Core.JudgedDistance} m from the goal");
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 }

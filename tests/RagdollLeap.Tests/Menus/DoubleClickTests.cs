@@ -40,11 +40,11 @@ public sealed class DoubleClickTests
         Assert.Equal(expectedScene, engine.Scenes.ActiveBuildIndex);
         var player = engine.Scenes.FindBehaviour<playerController>()!;
         Assert.False(engine.Scenes.FindBehaviour<PauseMenu>()!.IsPaused);
-        Assert.True(player.WaitingForStart, $"the double click on '{where}' started the jumper");
+        Assert.True(player.Core.WaitingForStart, $"the double click on '{where}' started the jumper");
 
         Press(engine, 0.1, 0.3);
         RunFor(engine, 0.3);
-        Assert.False(player.WaitingForStart, "a fresh press starts the level as usual");
+        Assert.False(player.Core.WaitingForStart, "a fresh press starts the level as usual");
     }
 
     private static (Vector2 At, int Scene) Prepare(Engine engine, string where)

@@ -19,12 +19,12 @@ public class PauseTests
         var jumper = game.Player();
         Assert.True(game.Pause().IsPaused);
         Assert.True(game.Pause().panel.ActiveSelf);
-        float air = jumper.AirTime;
+        float air = jumper.Core.AirTime;
         Vector3 pelvis = jumper.rbPelvis.Position;
         long steps = game.Engine.Time.FixedStepCount;
 
         game.RunTo(2.45); // over a second paused
-        Assert.Equal(air, jumper.AirTime);
+        Assert.Equal(air, jumper.Core.AirTime);
         Assert.Equal(pelvis, jumper.rbPelvis.Position);
         Assert.Equal(steps, game.Engine.Time.FixedStepCount);
         Assert.Equal(JumperTuning.GameTimeScale, game.Engine.Time.TimeScale);
@@ -33,7 +33,7 @@ public class PauseTests
         Assert.False(game.Pause().IsPaused);
         Assert.False(game.Pause().panel.ActiveSelf);
         Assert.False(game.Engine.Time.Paused);
-        Assert.True(jumper.AirTime > air, "the jump goes on after the pause");
+        Assert.True(jumper.Core.AirTime > air, "the jump goes on after the pause");
     }
 
     [Fact]
@@ -42,17 +42,17 @@ public class PauseTests
         using var game = PauseFixture.Start(slot: 1, input: "down@0.3 up@0.7 focus@1.2:lost focus@2.0:gained key@2.5:Escape");
         game.RunTo(1.25);
         var jumper = game.Player();
-        Assert.Equal(JumperState.Airborne, jumper.State);
+        Assert.Equal(JumperState.Airborne, jumper.Core.State);
         Assert.True(game.Pause().IsPaused);
         Assert.True(game.Pause().panel.ActiveSelf);
-        float air = jumper.AirTime;
+        float air = jumper.Core.AirTime;
 
         game.RunTo(2.45); // the focus came back at 2.0: still paused until the player resumes
         Assert.True(game.Pause().IsPaused);
-        Assert.Equal(air, jumper.AirTime);
+        Assert.Equal(air, jumper.Core.AirTime);
         game.RunTo(2.6);
         Assert.False(game.Pause().IsPaused);
-        Assert.True(jumper.AirTime > air, "the jump goes on after the pause");
+        Assert.True(jumper.Core.AirTime > air, "the jump goes on after the pause");
     }
 
     [Fact]
@@ -72,8 +72,8 @@ public class PauseTests
         using var game = PauseFixture.Start(slot: 1, input: "key@0.2:Escape down@0.4 up@0.6 key@0.8:Escape");
         game.RunTo(1.5);
         Assert.False(game.Pause().IsPaused);
-        Assert.True(game.Player().WaitingForStart, "a press during the pause started the level");
-        Assert.False(game.Player().JumpStarted);
+        Assert.True(game.Player().Core.WaitingForStart, "a press during the pause started the level");
+        Assert.False(game.Player().Core.JumpStarted);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class PauseTests
         using var game = PauseFixture.Start(slot: 1, input: "down@0.3:480,145 up@0.35:480,145");
         game.RunTo(0.6);
         Assert.True(game.Pause().IsPaused);
-        Assert.True(game.Player().WaitingForStart, "the click started the level");
+        Assert.True(game.Player().Core.WaitingForStart, "the click started the level");
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public class PauseTests
         Assert.Equal(1, game.State.timesPlayed);
         Assert.False(game.Engine.Time.Paused);
         Assert.False(game.Engine.Input.PointerBlocked);
-        Assert.Equal(JumperState.Standing, game.Player().State);
+        Assert.Equal(JumperState.Standing, game.Player().Core.State);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class PauseTests
         game.RunTo(1.2);
         Assert.NotSame(before, game.Engine.Scenes.Active);
         Assert.Equal(1, game.State.timesPlayed);
-        Assert.True(game.Player().WaitingForStart, "the A press that restarted also started the new attempt");
+        Assert.True(game.Player().Core.WaitingForStart, "the A press that restarted also started the new attempt");
     }
 
     [Fact]
@@ -207,9 +207,9 @@ public class PauseTests
         ads.ShowInterstitial();
         game.RunTo(0.6);
         Assert.False(ads.IsShowingInterstitial);
-        Assert.True(game.Player().WaitingForStart, "the closing click started the level");
+        Assert.True(game.Player().Core.WaitingForStart, "the closing click started the level");
         game.RunTo(0.85);
-        Assert.False(game.Player().WaitingForStart, "the next press starts the level as usual");
+        Assert.False(game.Player().Core.WaitingForStart, "the next press starts the level as usual");
     }
 
     [Theory]

@@ -227,7 +227,7 @@ public class InGameReplayTests
         var player = engine.Scenes.FindBehaviour<jumper.playerController>()!;
         Assert.Equal(Level, engine.Scenes.ActiveBuildIndex);
         Assert.Equal(results.AttemptStatus.Playing, manager.status);
-        Assert.Equal(jumper.JumperState.Standing, player.State);
+        Assert.Equal(jumper.JumperState.Standing, player.Core.State);
         Assert.False(engine.Playback.IsPlaying || engine.Playback.IsStarting);
         Assert.False(director.Bar.Root.ActiveSelf);
         Assert.Same(store, engine.Store);

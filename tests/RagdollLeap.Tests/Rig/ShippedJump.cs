@@ -56,26 +56,26 @@ public static class ShippedJump
         int maxFrames = (int)((JumpGesture.PressAt + g.Release + 6f + settle) / JumperTuning.GameTimeScale * 60);
         for (int i = 0; i < maxFrames; i++)
         {
-            var before = jumper.State;
+            var before = jumper.Core.State;
             game.Run(1);
             float pitch = Pitch(pelvis.Transform);
             if (before == JumperState.Airborne) turns += Wrap(pitch - lastPitch);
             lastPitch = pitch;
-            if (jumper.HasLanded)
+            if (jumper.Core.HasLanded)
             {
                 if (landedAt < 0) landedAt = game.Engine.Time.ScaledTime;
                 sink = MathF.Max(sink, -MathF.Min(jumper.footRb.Position.Y - 0.03f, jumper.footRb2.Position.Y - 0.03f));
                 if (game.Engine.Time.ScaledTime > landedAt + settle) break;
             }
-            else if (jumper.State == JumperState.Finished && game.Engine.Time.ScaledTime > settle + 4f) break;
+            else if (jumper.Core.State == JumperState.Finished && game.Engine.Time.ScaledTime > settle + 4f) break;
         }
 
         bool crashed = jumper.puppet.State == PuppetState.Dead;
-        float landingZ = jumper.JudgedDistance is float d ? GoalZ - d : pelvis.Position.Z;
+        float landingZ = jumper.Core.JudgedDistance is float d ? GoalZ - d : pelvis.Position.Z;
         float up = Vector3.Dot(pelvis.Transform.Up, Vector3.UnitY);
-        bool stood = jumper.HasLanded && !crashed && pelvis.Position.Y > 0.75f && jumper.headRb.Position.Y > 1.3f
+        bool stood = jumper.Core.HasLanded && !crashed && pelvis.Position.Y > 0.75f && jumper.headRb.Position.Y > 1.3f
             && up > MathF.Cos(25f * VectorMath.Deg2Rad);
-        return new JumpOutcome(jumper.JumpStarted && landingZ > 0.3f, jumper.HasLanded, crashed, stood, turns / 360f, landingZ, sink,
+        return new JumpOutcome(jumper.Core.JumpStarted && landingZ > 0.3f, jumper.Core.HasLanded, crashed, stood, turns / 360f, landingZ, sink,
             $"{game.Manager().status}, pelvis y {pelvis.Position.Y:F2} head y {jumper.headRb.Position.Y:F2} up·y {up:F2}, {turns / 360f:F2} turns");
     }
 

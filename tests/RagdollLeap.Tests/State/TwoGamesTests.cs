@@ -156,7 +156,7 @@ public class TwoGamesTests
         var jumper = engine.Scenes.FindBehaviour<playerController>()!;
         var canvas = engine.Scenes.FindBehaviour<canvasScript>()!;
         trace.Append(CultureInfo.InvariantCulture,
-            $"{engine.Scenes.FindBehaviour<managerScript>()!.status} {canvas.ReportedStars}* {jumper.ResultScore} ({jumper.FlipPoints / 100} flips, {jumper.AirTime} s), HUD {canvas.CurrentScoreText.Text}/{canvas.FinalScoreText.Text}; ");
+            $"{engine.Scenes.FindBehaviour<managerScript>()!.status} {canvas.ReportedStars}* {jumper.Core.ResultScore} ({jumper.Core.FlipPoints / 100} flips, {jumper.Core.AirTime} s), HUD {canvas.CurrentScoreText.Text}/{canvas.FinalScoreText.Text}; ");
     }
 
     private static bool RunUntil(Engine engine, Func<bool> condition, int maxFrames)

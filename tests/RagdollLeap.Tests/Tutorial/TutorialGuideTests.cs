@@ -20,7 +20,7 @@ public sealed class TutorialGuideTests
         Assert.Equal(TutorialStep.StartHold, guide.Step);
         Assert.Equal(0f, guide.Elapsed);
         Assert.Equal("bg allText start", guide.Shown());
-        Assert.True(game.Player().WaitingForStart);
+        Assert.True(game.Player().Core.WaitingForStart);
         Assert.Equal(pelvis, game.Player().rbPelvis.Position);
     }
 
@@ -34,18 +34,18 @@ public sealed class TutorialGuideTests
         Assert.True(game.RunUntil(() => game.Scale() > 0f, 30));
         Assert.Equal(tutorialManager.RunningScale, game.Scale());
         Assert.Equal("start", guide.Shown()); // hidden with its container while time runs
-        Assert.False(player.WaitingForStart); // the jumper handled the press itself
+        Assert.False(player.Core.WaitingForStart); // the jumper handled the press itself
 
         Assert.True(game.RunUntil(() => guide.Step == TutorialStep.Release, 70));
         Assert.Equal(0f, game.Scale());
         Assert.Equal("bg allText release", guide.Shown());
         Assert.InRange(guide.Elapsed, 0.6f, 0.62f);
         float frozenAt = guide.Elapsed;
-        Assert.False(player.JumpStarted);
+        Assert.False(player.Core.JumpStarted);
 
         Assert.True(game.RunUntil(() => game.Scale() > 0f, 90));
         Assert.Equal(frozenAt, guide.Elapsed); // stopped time passed no mark while the player waited
-        Assert.True(player.JumpStarted);       // the release was handed to the jumper
+        Assert.True(player.Core.JumpStarted);       // the release was handed to the jumper
         Assert.Equal("release", guide.Shown());
 
         Assert.True(game.RunUntil(() => guide.Step == TutorialStep.Flip, 70));
@@ -108,7 +108,7 @@ public sealed class TutorialGuideTests
         Assert.Equal(tutorialManager.RunningScale, game.Scale());
         Assert.False(guide.backgourndImange.ActiveSelf);
         Assert.Equal(step, guide.Step);
-        Assert.Equal(step == TutorialStep.Release, game.Player().JumpStarted);
+        Assert.Equal(step == TutorialStep.Release, game.Player().Core.JumpStarted);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using RagdollLeap.jumper;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Physics;
 using RagdollLeap.results;
+using RagdollLeap.scenes;
 using RagdollLeap.scenes.prefabs;
 using RagdollLeap.state;
 using RagdollLeap.Tests.Jumper;
@@ -34,29 +35,9 @@ public sealed class TutorialJumperTests
                 LevelCanvas.Build(scene, 0, level);
                 var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
                 var j = rig.Root.AddComponent<tutorialController>();
-                j.standCollider = rig.StandCollider;
-                j.anim = rig.Animator;
-                j.puppet = rig.Puppet;
-                j.cam = camera;
+                j.Setup = LevelScene.JumperSetupFor(rig, level, camera, course.Goal);
                 j.force = Force;
-                j.dummy = rig.Dummy;
-                j.rbPelvis = rig.Pelvis;
                 j.rotationForce = RotationForce;
-                j.rotationDamper = level.Jumper.RotationDamper;
-                j.headRb = rig.Head;
-                j.footRb = rig.FootLeft;
-                j.footRb2 = rig.FootRight;
-                j.kickDelay = level.Jumper.KickDelay;
-                j.landingKick = level.Jumper.LandingKick;
-                j.landPinPower = level.Jumper.LandPinPower;
-                j.landPinWeight = level.Jumper.LandPinWeight;
-                j.landMuscleWeight = level.Jumper.LandMuscleWeight;
-                j.landMuscleSpring = level.Jumper.LandMuscleSpring;
-                j.landMuscleDamper = level.Jumper.LandMuscleDamper;
-                j.goalTransform = course.Goal;
-                j.redGoal = level.Bands.RedGoal;
-                j.greenGoal = level.Bands.GreenGoal;
-                j.yellowGoal = level.Bands.YellowGoal;
             },
         }, PlayMode.Unset);
         game.Engine.Time.TimeScale = timeScale;
@@ -81,7 +62,7 @@ public sealed class TutorialJumperTests
 
         Assert.Equal(2, game.Engine.Scenes.ActiveBuildIndex);
         Assert.Equal(0f, HeadForce(game));
-        Assert.True(J(game).WaitingForStart);
+        Assert.True(J(game).Core.WaitingForStart);
     }
 
     [Fact]
@@ -90,7 +71,7 @@ public sealed class TutorialJumperTests
         // Start, release, press again while the kick is pending and hold; then a fresh press in the air.
         using var game = Start("down@0.1 up@0.3 down@0.32 up@0.7 down@0.8");
         var j = J(game);
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 40));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 40));
         game.Run(3);
         Assert.True(game.Engine.Input.PointerHeld);
         Assert.False(j.anim.GetBool("rotate"));
@@ -108,7 +89,7 @@ public sealed class TutorialJumperTests
         var j = J(game);
         Assert.True(game.RunUntil(() => j.anim.GetBool("rotate"), 60));
         j.landing(new Vector3(0f, 0f, j.goalTransform.Position.Z), j.goalTransform.Position.Z);
-        Assert.Equal(JumperState.Finished, j.State);
+        Assert.Equal(JumperState.Finished, j.Core.State);
 
         game.Run(2);
         Assert.True(j.anim.GetBool("rotate"));
@@ -127,16 +108,16 @@ public sealed class TutorialJumperTests
     {
         using var game = Start("down@0.1 up@0.3");
         var j = J(game);
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 40));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 40));
         game.Run(5);
-        float air = j.AirTime;
+        float air = j.Core.AirTime;
         Assert.True(air > 0f);
 
         game.Engine.Time.TimeScale = 0f;
         game.Run(10);
 
-        Assert.Equal(air, j.AirTime);
-        Assert.Equal(JumperState.Airborne, j.State);
+        Assert.Equal(air, j.Core.AirTime);
+        Assert.Equal(JumperState.Airborne, j.Core.State);
     }
 
     [Theory]
@@ -146,7 +127,7 @@ public sealed class TutorialJumperTests
     {
         using var game = Start("down@0.1 up@0.3 key@1.0:R");
         var j = J(game);
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 40));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 40));
         if (landed) j.landing(Vector3.Zero, j.goalTransform.Position.Z);
 
         Assert.True(game.RunUntil(() => game.Engine.Scenes.ActiveBuildIndex == 0, 60));
@@ -162,15 +143,15 @@ public sealed class TutorialJumperTests
     {
         using var game = Start("down@0.1 up@0.3");
         var j = J(game);
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 40));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 40));
         game.Run(20);
-        int live = j.LiveScore;
+        int live = j.Core.LiveScore;
 
         j.landing(Vector3.Zero, j.goalTransform.Position.Z + d);
         j.landing(Vector3.Zero, j.goalTransform.Position.Z + 5f); // only the first landing counts
 
         Assert.Equal(status, game.Find<managerScript>().status);
-        Assert.Equal((int)(live * multiplier), j.ResultScore);
+        Assert.Equal((int)(live * multiplier), j.Core.ResultScore);
     }
 
     [Fact]
@@ -179,14 +160,14 @@ public sealed class TutorialJumperTests
         using var game = Start("down@0.1 up@0.3");
         var j = J(game);
         j.colEntered();
-        Assert.Equal(JumperState.Standing, j.State);
+        Assert.Equal(JumperState.Standing, j.Core.State);
 
-        Assert.True(game.RunUntil(() => j.State == JumperState.Airborne, 40));
+        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 40));
         game.Run(10);
         j.colEntered();
 
-        Assert.Equal(JumperState.Finished, j.State);
+        Assert.Equal(JumperState.Finished, j.Core.State);
         Assert.Equal(AttemptStatus.Lost, game.Find<managerScript>().status);
-        Assert.Equal(0, j.LiveScore);
+        Assert.Equal(0, j.Core.LiveScore);
     }
 }
