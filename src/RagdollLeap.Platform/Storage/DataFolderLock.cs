@@ -34,7 +34,20 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None takes an exclusive lock of the file on this system, released with the process.
-            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = Open(path, FileAccess.ReadWrite);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            // Another user's lock file in a shared folder: a lock is taken on it all the same.
+            try
+            {
+                held = Open(path, FileAccess.Read);
+            }
+            catch (IOException)
+            {
+                holder = HolderOf(dataDir);
+                return null;
+            }
         }
         catch (IOException) when (File.Exists(path))
         {
@@ -51,6 +64,8 @@ public sealed class DataFolderLock : IDisposable
         }
         return new DataFolderLock(held, pidFile);
     }
+
+    private static FileStream Open(string path, FileAccess access) => new(path, FileMode.OpenOrCreate, access, FileShare.None);
 
     /// <summary>True when a running game holds <paramref name="dataDir"/> (read-only commands use it to say so).</summary>
     public static bool IsHeld(string dataDir)

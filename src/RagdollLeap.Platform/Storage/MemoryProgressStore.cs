@@ -21,4 +21,7 @@ public sealed class MemoryProgressStore : IProgressStore
     public IReadOnlyList<KeyValuePair<string, object>> All() => _values.ToList();
 
     public void Clear() => _values.Clear();
+
+    /// <summary>A value as another store lists it (a <see cref="DamagedValue"/> reads as damaged, as there).</summary>
+    internal void Put(string key, object value) => _values[key] = value;
 }

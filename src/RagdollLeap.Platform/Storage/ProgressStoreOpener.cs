@@ -30,6 +30,16 @@ public static class ProgressStoreOpener
 
         try
         {
+            if (StoreFileCheck.IsEmptyFile(path))
+            {
+                // SQLite would take an empty file for a new database and drop a log beside it: both are kept as they were.
+                if (StoreFileCheck.HasLog(path))
+                {
+                    string kept = MoveAside(path, utcNow());
+                    log.Warning($"Progress store {path} is empty (0 bytes) beside a log of its writes; both were moved to {kept}, and a fresh store starts.");
+                }
+                else log.Warning($"Progress store {path} is empty (0 bytes): whatever it held is gone; a fresh store starts in it.");
+            }
             if (StoreFileCheck.ForeignWal(path) is { } walReason) KeepAside(path, "-wal", walReason, utcNow(), log);
 
             string? damage;
@@ -63,6 +73,47 @@ public static class ProgressStoreOpener
             // Moving a file aside failed (another user's file in a shared folder, say): nothing was lost, nothing opened.
             throw new ProgressStoreException($"Cannot open the progress store at {path}: a file could not be moved aside: {ex.Message}", ex);
         }
+    }
+
+    /// <summary>
+    /// The stored values for a command that only reads them (<c>progress show</c>, <c>replay export</c>),
+    /// with the writes waiting in the unsaved journal over them. Nothing is moved, created or
+    /// repaired: a file the game would set aside is reported in the exception's line and left alone.
+    /// </summary>
+    public static IProgressStore OpenReadOnly(string dataDir, EngineLog log)
+    {
+        string path = System.IO.Path.Combine(dataDir, FileName);
+        var snapshot = new MemoryProgressStore();
+        if (!File.Exists(path) && !Directory.Exists(path)) return snapshot;
+        if (StoreFileCheck.PermissionProblem(path, write: false) is { } denied)
+            throw new ProgressStoreException($"Cannot read the progress store: {denied}.");
+        if (StoreFileCheck.IsEmptyFile(path))
+        {
+            log.Warning($"Progress store {path} is empty (0 bytes); the game starts a fresh store in it.");
+            return snapshot;
+        }
+        string? problem;
+        try
+        {
+            problem = StoreFileCheck.ForeignWal(path) is { } wal ? $"{path}-wal belongs to another database ({wal})" : null;
+            problem ??= StoreFileCheck.Damage(path) is { } damage ? $"{path} cannot be used ({damage})" : null;
+            if (problem is null) StoreFileCheck.ReadInto(path, snapshot);
+        }
+        catch (SqliteException ex)
+        {
+            problem = $"{path} cannot be read ({ex.Message})";
+        }
+        if (problem is not null)
+            throw new ProgressStoreException($"Cannot read the progress store: {problem}; it is left as it is (the game keeps such a file aside at its next start).");
+        try
+        {
+            foreach (var w in UnsavedJournal.Read(UnsavedJournal.PathFor(path)) ?? []) w.ApplyTo(snapshot);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The unsaved journal beside {path} cannot be read ({ex.Message}); it is left as it is.");
+        }
+        return snapshot;
     }
 
     /// <summary>Moves one sibling aside as evidence; the database stays where it is.</summary>

@@ -18,20 +18,46 @@ internal static class StoreFileCheck
     private static readonly byte[] DatabaseMagic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>The permission problem of the first store file this user cannot read or write, or null.</summary>
-    public static string? PermissionProblem(string path)
+    public static string? PermissionProblem(string path, bool write = true)
     {
         foreach (string file in new[] { path, path + "-wal", path + "-shm" })
         {
             if (!File.Exists(file)) continue;
             if (!CanOpen(file, FileAccess.Read)) return $"{file} cannot be read by this user (permission denied)";
-            if (!CanOpen(file, FileAccess.ReadWrite)) return $"{file} cannot be written by this user (permission denied)";
+            if (write && !CanOpen(file, FileAccess.ReadWrite)) return $"{file} cannot be written by this user (permission denied)";
         }
         return null;
     }
 
+    /// <summary>Every key and value of a database that passed <see cref="Damage"/>, read without changing it.</summary>
+    public static void ReadInto(string path, MemoryProgressStore into)
+    {
+        try
+        {
+            ReadInto(path, SqliteOpenMode.ReadOnly, into);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode == SQLitePCL.raw.SQLITE_READONLY)
+        {
+            // As in the check: a log needing recovery, which only a writing connection may run (the values stay as they are).
+            ReadInto(path, SqliteOpenMode.ReadWrite, into);
+        }
+    }
+
+    private static void ReadInto(string path, SqliteOpenMode mode, MemoryProgressStore into)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false };
+        using var connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'progress';") is 0L) return;
+        using var list = StoreConnection.Over(connection, 0);
+        foreach (var (key, value) in list.List()) into.Put(key, value);
+    }
+
     /// <summary>
     /// Why the -wal beside <paramref name="path"/> is another database's, or null when it is this
-    /// one's, empty, absent, or one SQLite would ignore anyway (no valid header).
+    /// one's, empty, absent, or one SQLite would ignore anyway (no valid header). It is judged only
+    /// by what the database's own header says: a database whose header cannot be read (a disk that
+    /// filled before the log was ever copied into it) leaves the log to SQLite's own check.
     /// </summary>
     public static string? ForeignWal(string path)
     {
@@ -42,8 +68,7 @@ internal static class StoreFileCheck
         int walPageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
 
         byte[]? db = ReadHeader(path, DatabaseHeaderLength);
-        if (db is null || db.Length < DatabaseHeaderLength || !db.AsSpan(0, 16).SequenceEqual(DatabaseMagic))
-            return "there is no database it could belong to";
+        if (db is null || db.Length < DatabaseHeaderLength || !db.AsSpan(0, 16).SequenceEqual(DatabaseMagic)) return null;
         int dbPageSize = PageSize(db);
         if (dbPageSize != walPageSize) return $"its page size {walPageSize} is not the database's {dbPageSize}";
 
@@ -177,6 +202,12 @@ internal static class StoreFileCheck
             return null;
         }
     }
+
+    /// <summary>True when the database file exists and holds no byte at all.</summary>
+    public static bool IsEmptyFile(string path) => File.Exists(path) && new FileInfo(path).Length == 0;
+
+    /// <summary>True when the -wal beside the database holds anything.</summary>
+    public static bool HasLog(string path) => File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0;
 
     /// <summary>The whole log: a progress store's log stays small, and only a bounded start of a huge one is read.</summary>
     private static byte[]? ReadAll(string file) => ReadHeader(file, 64 << 20);

@@ -40,6 +40,11 @@ public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<strin
         options = options with { Seed = options.Seed ?? Environment.TickCount };
         var dataDir = DataDirectory.Prepare(options.DataDir);
         if (!dataDir.Ok) return CommandLine.Fail(dataDir.Error!);
+        // A replay writes nothing to the store (its results go to a scratch layer), so it may run beside a game.
+        bool writesProgress = parse.GetValue(ReplayFeature.PlayFile) is null && parse.GetValue(ReplayFeature.PlaySolution) is null;
+        string? refused = null;
+        using var folderLock = writesProgress ? OneGamePerFolder.Take(dataDir.Path, options.Headless, out refused) : null;
+        if (refused is not null) return CommandLine.Fail(refused);
         Engine engine;
         try
         {

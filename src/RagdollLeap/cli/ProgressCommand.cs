@@ -23,7 +23,8 @@ public static class ProgressCommand
 
         var show = new Command("show", "Print every stored key with its value; star flags as the slots that have them");
         var showDir = AddDataDir(show, dataDirOption);
-        show.SetAction(parse => WithStore(parse, showDir, (store, output, _) =>
+        // Only reads: nothing is moved, made or repaired, and a running game's folder is shown as it stands.
+        show.SetAction(parse => WithStore(parse, showDir, readOnly: true, (store, output, _) =>
         {
             ProgressCli.Show(store, output);
             return 0;
@@ -33,13 +34,14 @@ public static class ProgressCommand
         var resetDir = AddDataDir(reset, dataDirOption);
         var yes = new Option<bool>("--yes") { Description = "Do not ask for confirmation" };
         reset.Options.Add(yes);
-        reset.SetAction(parse => WithStore(parse, resetDir, (store, output, error) =>
+        reset.SetAction(parse => WithStore(parse, resetDir, readOnly: false, (opened, output, error) =>
         {
+            var store = (SqliteProgressStore)opened;
             int code = ProgressCli.Reset(store, parse.GetValue(yes), !Console.IsInputRedirected, Console.In, output, error, store.Path);
-            // A game holding the file keeps the reset waiting; say so rather than leave it to chance.
+            // Another process holding the file keeps the reset waiting; say so rather than leave it to chance.
             if (code == 0 && !store.Flush(ResetWait))
             {
-                error.WriteLine($"The reset of {store.Path} is still waiting on a lock held by another process (is the game running?).");
+                error.WriteLine($"The reset of {store.Path} is still waiting on a lock held by another process.");
                 return 1;
             }
             return code;
@@ -58,8 +60,8 @@ public static class ProgressCommand
         return own;
     }
 
-    private static int WithStore(ParseResult parse, Option<string?> dataDir,
-        Func<SqliteProgressStore, TextWriter, TextWriter, int> action)
+    private static int WithStore(ParseResult parse, Option<string?> dataDir, bool readOnly,
+        Func<IProgressStore, TextWriter, TextWriter, int> action)
     {
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
@@ -80,8 +82,17 @@ public static class ProgressCommand
             return 1;
         }
         using var log = new EngineLog();
+        // Writing beside a running game would change its progress under it: one game (or command) per folder.
+        string? refused = null;
+        using var folderLock = readOnly ? null : OneGamePerFolder.Take(dir.Path, headless: true, out refused);
+        if (refused is not null)
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: {refused}");
+            return 1;
+        }
         try
         {
+            if (readOnly) return action(ProgressStoreOpener.OpenReadOnly(dir.Path, log), output, error);
             using var store = ProgressStoreOpener.Open(dir.Path, log);
             return action(store, output, error);
         }

@@ -79,8 +79,8 @@ public static class ReplayCommand
         AttemptRecording? best;
         try
         {
-            using var store = ProgressStoreOpener.Open(dir.Path, log);
-            best = BestAttempts.Load(store, log, level);
+            // Only read: a running game's folder is exported from as it stands, and nothing is moved or made.
+            best = BestAttempts.Load(ProgressStoreOpener.OpenReadOnly(dir.Path, log), log, level);
         }
         catch (ProgressStoreException ex)
         {

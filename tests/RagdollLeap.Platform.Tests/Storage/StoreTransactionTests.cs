@@ -88,3 +88,45 @@ public sealed class StoreTransactionTests : IDisposable
         _dir.Dispose();
     }
 }
+
+public sealed class UnsavedJournalTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private readonly EngineLog _log = new() { WriteToConsole = false };
+
+    [Fact]
+    public void Writes_held_up_by_a_lock_past_the_exit_are_kept_beside_the_store_and_saved_at_the_next_open()
+    {
+        string db = _dir.File(ProgressStoreOpener.FileName);
+        var store = ProgressStoreOpener.Open(_dir.Path, _log);
+        store.SetInt("levelReached", 1);
+        using (var other = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            store.Update(0, static (s, _) =>
+            {
+                s.SetInt("levelReached", 2);
+                s.SetString("star1", "AhwAAAAAAAAA\u2028 any text");
+            });
+            store.Dispose(); // the lock outlasts the store's last few seconds
+        }
+        string journal = _dir.File("progress.unsaved");
+        Assert.True(File.Exists(journal));
+        Assert.Contains(_log.Recent, l => l.StartsWith("[warning]") && l.Contains("kept in " + journal));
+
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log);
+        Assert.Equal(2, reopened.GetInt("levelReached"));
+        Assert.Equal("AhwAAAAAAAAA\u2028 any text", reopened.GetString("star1"));
+        Assert.Equal(2, reopened.RestoredWrites);
+        Assert.False(File.Exists(journal));
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _dir.Dispose();
+    }
+}

@@ -88,7 +88,7 @@ public sealed class ProgressCliTests : IDisposable
         var shared = DataDirectoryOption.Create(recursive: true);
         var root = new RootCommand { Options = { shared }, Subcommands = { ProgressCommand.Create(shared) } };
         var config = new InvocationConfiguration { Output = _out, Error = _err };
-        Assert.Equal(0, root.Parse(["--data-dir", _dataDir, "progress", "show"]).Invoke(config));
+        Assert.Equal(0, root.Parse(["--data-dir", _dataDir, "progress", "reset", "--yes"]).Invoke(config));
         Assert.True(File.Exists(Path.Combine(_dataDir, "progress.db")));
     }
 
