@@ -206,23 +206,8 @@ public static class ReplayFile
         }
     }
 
-    /// <summary>Reads a replay file from disk; the path is only ever opened as a file.</summary>
-    public static AttemptRecording ReadFile(string path)
-    {
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"{path}: no such file");
-            if (info.Length > MaxBytes) throw new ReplayFileException($"{path}: too large to be a replay ({info.Length} bytes)");
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFileException($"{path}: cannot be read ({ex.Message})");
-        }
-        return Read(text, path);
-    }
+    /// <summary>Reads a replay file from disk within <see cref="ReplayFileLimits"/>: only a regular file, bounded.</summary>
+    public static AttemptRecording ReadFile(string path) => ReplayFileLimits.ReadFile(path);
 
     /// <summary>
     /// The format version the first line of <paramref name="text"/> names, or null when it names none:
