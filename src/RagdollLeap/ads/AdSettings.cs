@@ -4,7 +4,7 @@ namespace RagdollLeap.ads;
 /// Build settings of the advertising service, never shown to the player. These are placeholders:
 /// a release build replaces them with the identifiers the ad network issued for this app.
 /// </summary>
-public static class AdSettings
+internal static class AdSettings
 {
     public const string ApplicationId = "placeholder-app-id";
 

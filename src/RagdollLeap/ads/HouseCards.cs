@@ -10,7 +10,7 @@ namespace RagdollLeap.ads;
 /// player's best score on a level (once one is won), and the chapter run (once a chapter's run is
 /// open and not yet passed). Read from the progress store each time, so they follow the player.
 /// </summary>
-public sealed class HouseCards(IProgressStore store, EngineLog log) : IHouseCardSource
+internal sealed class HouseCards(IProgressStore store, EngineLog log) : IHouseCardSource
 {
     public const string ChapterRunTitle = "try the chapter run";
 

@@ -1,7 +1,7 @@
 namespace RagdollLeap.cli;
 
 /// <summary>Every command-line feature beyond the game run itself, one line each.</summary>
-public static class CliFeatures
+internal static class CliFeatures
 {
     public static IReadOnlyList<ICliFeature> All { get; } =
     [

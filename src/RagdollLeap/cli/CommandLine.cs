@@ -7,7 +7,7 @@ namespace RagdollLeap.cli;
 /// options. Exit codes: 0 done, 1 could not run (no display, unusable data directory, a crash),
 /// 2 a bad option or value (one line naming it).
 /// </summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const string ProgramName = "ragdoll-leap";
     public const int ExitOk = 0, ExitFailed = 1, ExitUsage = 2;

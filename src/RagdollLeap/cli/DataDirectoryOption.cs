@@ -3,7 +3,7 @@ using System.CommandLine;
 namespace RagdollLeap.cli;
 
 /// <summary>The shared --data-dir option: where progress.db and game.log live.</summary>
-public static class DataDirectoryOption
+internal static class DataDirectoryOption
 {
     /// <summary>
     /// The directory given, or null when the option is left out. An empty value is a usage error:

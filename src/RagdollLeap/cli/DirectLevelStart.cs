@@ -9,7 +9,7 @@ namespace RagdollLeap.cli;
 /// game-wide state holder and the advertising facade exist, the play mode is single play and
 /// <c>currentLevel</c> names the slot.
 /// </summary>
-public static class DirectLevelStart
+internal static class DirectLevelStart
 {
     public static bool IsLevelSlot(int buildIndex) =>
         buildIndex >= LevelNumbering.FirstLevelBuildIndex && buildIndex <= LevelNumbering.FirstLevelBuildIndex + LevelNumbering.SlotCount - 1;

@@ -3,7 +3,7 @@ using System.CommandLine;
 namespace RagdollLeap.cli;
 
 /// <summary><c>--scene 2</c> … <c>--scene 29</c> opens that level slot the way its level button would.</summary>
-public sealed class DirectLevelStartFeature : ICliFeature
+internal sealed class DirectLevelStartFeature : ICliFeature
 {
     public void Register(RootCommand root) { }
 

@@ -15,7 +15,7 @@ namespace RagdollLeap.cli;
 /// Builds the engine for a run (data directory and log, progress store, scene list, seed, the
 /// player's settings, first scene) and runs it headless or in the window.
 /// </summary>
-public sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<string, EngineLog, IProgressStore>? openStore = null)
+internal sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<string, EngineLog, IProgressStore>? openStore = null)
 {
     /// <summary>Frames run before a screenshot when no --frames is given, so the scene has settled.</summary>
     public const long DefaultScreenshotFrames = 30;

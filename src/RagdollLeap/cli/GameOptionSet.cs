@@ -3,7 +3,7 @@ using System.CommandLine;
 namespace RagdollLeap.cli;
 
 /// <summary>The options of a game run. Data directory and seed also reach every subcommand.</summary>
-public static class GameOptionSet
+internal static class GameOptionSet
 {
     public static readonly Option<bool> Headless = new("--headless")
     {

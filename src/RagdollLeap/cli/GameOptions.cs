@@ -5,7 +5,7 @@ using RagdollLeap.Platform.Storage;
 namespace RagdollLeap.cli;
 
 /// <summary>A game run's options, read once from the command line.</summary>
-public sealed record GameOptions
+internal sealed record GameOptions
 {
     public bool Headless { get; init; }
     public long? Frames { get; init; }
@@ -45,4 +45,4 @@ public sealed record GameOptions
 }
 
 /// <summary>A bad option or value: the program prints its one-line message and exits with code 2.</summary>
-public sealed class UsageException(string message) : Exception(message);
+internal sealed class UsageException(string message) : Exception(message);

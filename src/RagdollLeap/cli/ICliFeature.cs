@@ -8,7 +8,7 @@ namespace RagdollLeap.cli;
 /// actions) and options to the root command, and look at a game run before and after it.
 /// List it in <see cref="CliFeatures.All"/>.
 /// </summary>
-public interface ICliFeature
+internal interface ICliFeature
 {
     /// <summary>Adds this feature's subcommands and options.</summary>
     void Register(RootCommand root);
@@ -30,4 +30,4 @@ public interface ICliFeature
 }
 
 /// <summary>One run of the game: its options, the parsed command line and the engine.</summary>
-public sealed record GameRun(GameOptions Options, ParseResult Parse, Engine Engine);
+internal sealed record GameRun(GameOptions Options, ParseResult Parse, Engine Engine);

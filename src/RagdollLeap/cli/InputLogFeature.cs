@@ -9,7 +9,7 @@ namespace RagdollLeap.cli;
 /// <c>--log-input</c>: logs every pointer and key edge the game receives, so a tester driving the window
 /// from outside can count what arrived.
 /// </summary>
-public sealed class InputLogFeature : ICliFeature
+internal sealed class InputLogFeature : ICliFeature
 {
     public static readonly Option<bool> LogInput = new("--log-input")
     {

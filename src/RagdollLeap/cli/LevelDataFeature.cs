@@ -4,7 +4,7 @@ using RagdollLeap.scenes.levels;
 namespace RagdollLeap.cli;
 
 /// <summary>Checks the level file before a game run opens anything: bad data is one line and exit code 1.</summary>
-public sealed class LevelDataFeature(string? path = null) : ICliFeature
+internal sealed class LevelDataFeature(string? path = null) : ICliFeature
 {
     public void Register(RootCommand root) { }
 

@@ -5,7 +5,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.cli;
 
 /// <summary>What <c>progress show</c> and <c>progress reset</c> do, apart from the command line parsing.</summary>
-public static class ProgressCli
+internal static class ProgressCli
 {
     /// <summary>Prints every stored key with its value, one per line, ordered by key.</summary>
     public static void Show(IProgressStore store, TextWriter output)

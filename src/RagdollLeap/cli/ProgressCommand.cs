@@ -8,7 +8,7 @@ namespace RagdollLeap.cli;
 /// The <c>progress</c> command with <c>show</c> and <c>reset [--yes]</c>: what a player or a
 /// support person reaches for when saved progress looks wrong.
 /// </summary>
-public static class ProgressCommand
+internal static class ProgressCommand
 {
     /// <summary>How long <c>progress reset</c> waits for another process to let go of the file.</summary>
     private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(5);

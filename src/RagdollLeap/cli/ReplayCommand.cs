@@ -13,7 +13,7 @@ namespace RagdollLeap.cli;
 /// gesture instead of a file. <c>replay export SCENE FILE</c> writes a level's best attempt to a
 /// file. <c>--window-size</c>, <c>--frames</c>, <c>--screenshot</c> and <c>--input</c> (the viewer's keys) pass on to the game run.
 /// </summary>
-public static class ReplayCommand
+internal static class ReplayCommand
 {
     public static Command Create()
     {

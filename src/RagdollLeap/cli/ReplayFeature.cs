@@ -15,7 +15,7 @@ namespace RagdollLeap.cli;
 /// window, and check that the re-run reproduces the file's result. A replay run never writes
 /// progress and shows no adverts.
 /// </summary>
-public sealed class ReplayFeature : ICliFeature
+internal sealed class ReplayFeature : ICliFeature
 {
     public static readonly Option<string?> Ghost = new("--ghost")
     {

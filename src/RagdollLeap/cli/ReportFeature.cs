@@ -3,7 +3,7 @@ using System.CommandLine;
 namespace RagdollLeap.cli;
 
 /// <summary><c>--report</c>: prints the run's one-line JSON summary as the last line at exit.</summary>
-public sealed class ReportFeature : ICliFeature
+internal sealed class ReportFeature : ICliFeature
 {
     public static readonly Option<bool> Report = new("--report")
     {

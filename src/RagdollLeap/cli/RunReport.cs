@@ -11,7 +11,7 @@ namespace RagdollLeap.cli;
 /// status, the jumper's phase and scores, the judged landing distance and the number of error lines.
 /// Fields that the scene does not have (no jumper) are null.
 /// </summary>
-public static class RunReport
+internal static class RunReport
 {
     public static string Build(Engine engine)
     {

@@ -10,7 +10,7 @@ namespace RagdollLeap.cli;
 /// the chapter runs in this one process; exit 1 when any attempt threw, logged an error line or
 /// was left undecided, each named with the level and the gesture that replays it.
 /// </summary>
-public static class SoakCommand
+internal static class SoakCommand
 {
     public static Command Create()
     {
@@ -50,7 +50,7 @@ public static class SoakCommand
 }
 
 /// <summary>Adds the <c>soak</c> command.</summary>
-public sealed class SoakFeature : ICliFeature
+internal sealed class SoakFeature : ICliFeature
 {
     public void Register(RootCommand root) => root.Subcommands.Add(SoakCommand.Create());
 }

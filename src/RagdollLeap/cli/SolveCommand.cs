@@ -14,7 +14,7 @@ namespace RagdollLeap.cli;
 /// With <c>--robust</c> it looks for the most forgiving three-star gesture instead and measures it
 /// under a person's timing noise (see <see cref="RobustSolver"/>); for <c>all</c> it ends with the table.
 /// </summary>
-public static class SolveCommand
+internal static class SolveCommand
 {
     public static Command Create()
     {

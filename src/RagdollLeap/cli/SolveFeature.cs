@@ -3,7 +3,7 @@ using System.CommandLine;
 namespace RagdollLeap.cli;
 
 /// <summary>Adds the <c>solve</c> command.</summary>
-public sealed class SolveFeature : ICliFeature
+internal sealed class SolveFeature : ICliFeature
 {
     public void Register(RootCommand root) => root.Subcommands.Add(SolveCommand.Create());
 }

@@ -5,7 +5,7 @@ using RagdollLeap.Platform.Rendering;
 namespace RagdollLeap.cli;
 
 /// <summary><c>--window-size WxH</c>: opens the window at another size than the portrait default.</summary>
-public sealed class WindowSizeFeature : ICliFeature
+internal sealed class WindowSizeFeature : ICliFeature
 {
     public const int MinWidth = 270, MinHeight = 300, MaxSide = 8192;
 

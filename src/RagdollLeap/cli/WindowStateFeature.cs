@@ -10,7 +10,7 @@ namespace RagdollLeap.cli;
 /// covered the monitor (that one is also a setting). <c>--window-size</c> still wins for the size.
 /// Screenshot runs neither read nor write it, so the same arguments always take the same picture.
 /// </summary>
-public sealed class WindowStateFeature : ICliFeature
+internal sealed class WindowStateFeature : ICliFeature
 {
     public void Register(RootCommand root) { }
 

@@ -7,7 +7,7 @@ namespace RagdollLeap.content;
 /// halves of the celebration chord and the button click. Made once per process and shared by every
 /// scene; their samples are synthesised only where sound plays (see <see cref="Prepare"/>).
 /// </summary>
-public static class Sounds
+internal static class Sounds
 {
     // Air rushing past: noise whose brightness rises then falls, over a low swoop.
     private static readonly Lazy<AudioClip> JumpClip = new(() => Synth.ToClip("jump", () => Synth.Mix(

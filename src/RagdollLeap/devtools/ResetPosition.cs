@@ -4,7 +4,7 @@ using RagdollLeap.Platform.Core;
 namespace RagdollLeap.devtools;
 
 /// <summary>Puts the object back where it started once it has strayed <see cref="distanceToReset"/> or further.</summary>
-public sealed class ResetPosition : Behaviour
+internal sealed class ResetPosition : Behaviour
 {
     /// <summary>Distance in metres from the start at which the object is put back; default 5.</summary>
     public float distanceToReset = 5f;

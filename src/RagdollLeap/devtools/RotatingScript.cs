@@ -4,7 +4,7 @@ using RagdollLeap.Platform.Core;
 namespace RagdollLeap.devtools;
 
 /// <summary>Spins the object by a fixed angle every frame about an axis in its own axes.</summary>
-public sealed class RotatingScript : Behaviour
+internal sealed class RotatingScript : Behaviour
 {
     /// <summary>The rotation axis, in the object's own axes (need not be unit length).</summary>
     public float xRotation, yRotation, zRotation;

@@ -8,7 +8,7 @@ namespace RagdollLeap.devtools;
 /// An on-screen browser of this object's animation clips: a slider picks the clip, and only the
 /// weapon meshes of the clip's group (by name prefix, e.g. "2H_Attack") are drawn.
 /// </summary>
-public sealed class TestAnimations : Behaviour
+internal sealed class TestAnimations : Behaviour
 {
     public const string SliderHint = "use this slider to change the current animation";
 

@@ -3,7 +3,7 @@ using RagdollLeap.Platform.Core;
 namespace RagdollLeap.devtools;
 
 /// <summary>The weapon meshes shown while a clip whose name begins with <see cref="prefix"/> plays.</summary>
-public sealed class WeaponGroup(string prefix)
+internal sealed class WeaponGroup(string prefix)
 {
     /// <summary>Clips whose name begins with this (case-sensitive) use this group.</summary>
     public string prefix = prefix;

@@ -7,7 +7,7 @@ namespace RagdollLeap.devtools;
 /// Tilts the object about the world x axis after the pelvis's pitch. The pitch is read in degrees
 /// but used as radians, as the tool always did; it shows motion, not the matching angle.
 /// </summary>
-public sealed class rotationSciptTester : Behaviour
+internal sealed class rotationSciptTester : Behaviour
 {
     /// <summary>The pelvis bone to follow; designer-set.</summary>
     public Transform pelvis = null!;

@@ -1,7 +1,7 @@
 namespace RagdollLeap.jumper;
 
 /// <summary>The values <see cref="cameraScript.setCam"/> understands; any other value freezes the camera.</summary>
-public static class CameraMode
+internal static class CameraMode
 {
     public const int Follow = 1;
     public const int FirstView = 2;

@@ -15,7 +15,7 @@ namespace RagdollLeap.jumper;
 /// <see cref="playerController"/> and the tutorial's variant add only what differs (how a touch is
 /// read, their kick and flip strengths, sounds, the time scale).
 /// </summary>
-public abstract class JumperBehaviour : Behaviour
+internal abstract class JumperBehaviour : Behaviour
 {
     /// <summary>The rig parts and the level's designer values, set by the scene builder before creation.</summary>
     public JumperSetup Setup { get; set; } = null!;

@@ -14,7 +14,7 @@ namespace RagdollLeap.jumper;
 /// The rig parts and designer values the jumper's rules act on, handed to the jumper by the scene
 /// builder before its creation.
 /// </summary>
-public sealed record JumperSetup(
+internal sealed record JumperSetup(
     Animator Anim,
     ClipAnimation RotAnimation,
     Puppet Puppet,
@@ -34,10 +34,10 @@ public sealed record JumperSetup(
     float YellowGoal);
 
 /// <summary>The level's landing response: the brake factor and the puppet settings from the landing on.</summary>
-public readonly record struct JumperLanding(float LandingKick, float PinPower, float PinWeight, float MuscleWeight, float MuscleSpring, float MuscleDamper);
+internal readonly record struct JumperLanding(float LandingKick, float PinPower, float PinWeight, float MuscleWeight, float MuscleSpring, float MuscleDamper);
 
 /// <summary>What a jumper with a voice plays at the moments the rules name; a silent jumper has none.</summary>
-public interface IJumperVoice
+internal interface IJumperVoice
 {
     /// <summary>Right after the landing's "land" trigger, before the brake.</summary>
     void Landed();
@@ -60,7 +60,7 @@ public interface IJumperVoice
 /// sounds, the restart key) stays in the behaviour. Every value it uses is in
 /// <see cref="JumperTuning"/> or the <see cref="JumperSetup"/>.
 /// </summary>
-public sealed class JumperCore
+internal sealed class JumperCore
 {
     private readonly Behaviour owner;
     private readonly JumperSetup s;

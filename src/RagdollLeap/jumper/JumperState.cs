@@ -1,7 +1,7 @@
 namespace RagdollLeap.jumper;
 
 /// <summary>The jumper's phase. No transition leaves <see cref="Finished"/>: a new attempt reloads the scene.</summary>
-public enum JumperState
+internal enum JumperState
 {
     Standing = 0,
     Airborne = 1,

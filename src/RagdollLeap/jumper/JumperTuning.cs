@@ -8,7 +8,7 @@ namespace RagdollLeap.jumper;
 /// Changing any of them changes the feel: regenerate the stored solutions and the shipped-attempt
 /// hashes afterwards (see tests/RagdollLeap.Tests/Rig/ShippedAttemptHashTests.cs).
 /// </summary>
-public static class JumperTuning
+internal static class JumperTuning
 {
     // Time.
 

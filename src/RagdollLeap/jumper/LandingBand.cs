@@ -5,7 +5,7 @@ namespace RagdollLeap.jumper;
 /// foot and the marker. Tested red, green, yellow with strict comparisons, so the designer's
 /// distances are expected to grow.
 /// </summary>
-public readonly record struct LandingBand(int Stars, float Multiplier, bool Celebrate)
+internal readonly record struct LandingBand(int Stars, float Multiplier, bool Celebrate)
 {
     public static readonly LandingBand Red = new(3, 2f, true);
     public static readonly LandingBand Green = new(2, 1.5f, false);

@@ -8,7 +8,7 @@ namespace RagdollLeap.jumper;
 /// Follows the jumper's body at the offset it had at the start, leading with its vertical speed,
 /// and after a landing or crash glides to the offset of one of two marker objects. Moves only.
 /// </summary>
-public sealed class cameraScript : Behaviour
+internal sealed class cameraScript : Behaviour
 {
     /// <summary>Seconds of vertical lead: the follow goal sits 0.1 × vertical velocity above the body.</summary>
     public const float VerticalLead = 0.1f;

@@ -8,7 +8,7 @@ namespace RagdollLeap.jumper;
 /// On a guarded body part (head, chest): touching anything not tagged "bumper" is a crash, judged
 /// at the end of the frame so that a landing reported in the same frame wins.
 /// </summary>
-public sealed class collisionDetector : Behaviour
+internal sealed class collisionDetector : Behaviour
 {
     public const string HarmlessTag = "bumper";
 

@@ -9,7 +9,7 @@ namespace RagdollLeap.jumper;
 /// On each foot: the foot's first contact with the "ground" layer is a landing when the body is
 /// upright (pelvis forward more than <see cref="JumperTuning.UprightAngle"/> from the surface's up) and a crash otherwise.
 /// </summary>
-public sealed class landngScript : Behaviour
+internal sealed class landngScript : Behaviour
 {
     public playerController player = null!;
     private managerScript manager = null!;

@@ -10,7 +10,7 @@ namespace RagdollLeap.jumper;
 /// and the start, take-off, landing and crash have sounds. It sets the game's time scale at creation.
 /// Its own fields keep the designer's order; the scene builder sets the public ones.
 /// </summary>
-public sealed class playerController : JumperBehaviour
+internal sealed class playerController : JumperBehaviour
 {
     private readonly float kickForce = KickForce;
     public bool tutorial;

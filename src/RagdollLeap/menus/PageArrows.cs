@@ -7,7 +7,7 @@ namespace RagdollLeap.menus;
 /// next arrow only where there is one ahead: on the first and last pages they do nothing, and a
 /// button that answers no click should not be offered.
 /// </summary>
-public sealed class PageArrows : Behaviour
+internal sealed class PageArrows : Behaviour
 {
     public levelSelectionCanvas selection = null!;
     public GameObject back = null!;

@@ -8,7 +8,7 @@ namespace RagdollLeap.menus;
 /// Escape on the start screen asks whether to quit (a second Escape, or "stay", closes the
 /// question); with the settings panel open, Escape closes that first.
 /// </summary>
-public sealed class QuitPrompt : Behaviour
+internal sealed class QuitPrompt : Behaviour
 {
     public const string Question = "Quit Ragdoll Leap?";
 

@@ -8,7 +8,7 @@ namespace RagdollLeap.menus;
 /// The way back from the level-selection screen: Escape closes the rate-us popup when it is up, otherwise
 /// goes back to the start screen, as the screen's home button does for a player on the mouse alone.
 /// </summary>
-public sealed class SelectionBackKey : Behaviour
+internal sealed class SelectionBackKey : Behaviour
 {
     public levelSelectionCanvas selection = null!;
 

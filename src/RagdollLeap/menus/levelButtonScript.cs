@@ -10,7 +10,7 @@ namespace RagdollLeap.menus;
 /// star holders (each with its filled mark as child 0), 3 the lock overlay, 4 the number label
 /// (with a second label as child 0). A chapter-run button's labels keep the scene's caption.
 /// </summary>
-public sealed class levelButtonScript : Behaviour
+internal sealed class levelButtonScript : Behaviour
 {
     public LevelButtonState state;
     public int levelNumber;

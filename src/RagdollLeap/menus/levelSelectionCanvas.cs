@@ -12,7 +12,7 @@ namespace RagdollLeap.menus;
 /// highlight, and shows the rate-us popup once, after the last chapter is complete.
 /// Fields keep the designer's order.
 /// </summary>
-public sealed class levelSelectionCanvas : Behaviour
+internal sealed class levelSelectionCanvas : Behaviour
 {
     public const string GoAwayLeft = "goAwayL";
     public const string GoAwayRight = "goAwayR";

@@ -8,7 +8,7 @@ namespace RagdollLeap.menus;
 /// anyone else gets fresh star flags (so the arrays exist at full length before any level reads
 /// them) and is sent to the tutorial.
 /// </summary>
-public sealed class startMenuCanvas : Behaviour
+internal sealed class startMenuCanvas : Behaviour
 {
     public const string TutorialSceneName = "tutorial";
 

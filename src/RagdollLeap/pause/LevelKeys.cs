@@ -8,7 +8,7 @@ namespace RagdollLeap.pause;
 /// works while the game is paused. The scene builder binds them (Escape pauses, R restarts); a key
 /// bound twice is a mistake caught when the scene is built.
 /// </summary>
-public sealed class LevelKeys : Behaviour
+internal sealed class LevelKeys : Behaviour
 {
     private readonly List<Binding> _bindings = [];
 

@@ -9,7 +9,7 @@ namespace RagdollLeap.pause;
 /// Where the player is, in the HUD's corner: "level 2-3" (chapter and level, as on the selection
 /// screen), "chapter run 3/6" (the run's third of its six levels) or "tutorial".
 /// </summary>
-public sealed class LevelLabel : Behaviour
+internal sealed class LevelLabel : Behaviour
 {
     public const string ChapterRunText = "chapter run";
     public const string TutorialText = "tutorial";

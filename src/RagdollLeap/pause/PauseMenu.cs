@@ -16,7 +16,7 @@ namespace RagdollLeap.pause;
 /// loses the focus while the attempt is undecided pauses the same way: a player who switched away
 /// comes back to the panel, not to a jump that went on without them.
 /// </summary>
-public sealed class PauseMenu : Behaviour
+internal sealed class PauseMenu : Behaviour
 {
     public GameObject panel = null!;
     public SettingsPanel settings = null!;

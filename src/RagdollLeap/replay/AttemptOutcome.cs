@@ -20,7 +20,7 @@ public sealed record AttemptOutcome(AttemptStatus Status, int Stars, int Score, 
         return Of(jumper, manager, engine.Scenes.FindBehaviour<canvasScript>());
     }
 
-    public static AttemptOutcome Of(playerController jumper, managerScript manager, canvasScript? canvas) =>
+    internal static AttemptOutcome Of(playerController jumper, managerScript manager, canvasScript? canvas) =>
         new(manager.status, canvas?.ReportedStars ?? 0, jumper.Core.ResultScore, jumper.Core.FlipPoints / 100, jumper.Core.AirTime, jumper.Core.JudgedDistance);
 
     public override string ToString() =>

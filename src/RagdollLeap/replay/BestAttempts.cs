@@ -8,7 +8,7 @@ namespace RagdollLeap.replay;
 /// The best attempt of each level, the winning one with the highest score, kept in the progress
 /// store as its replay file text under a key of its own per level ("bestAttempt.level05").
 /// </summary>
-public static class BestAttempts
+internal static class BestAttempts
 {
     public static string KeyOf(string level) => state.ProgressKeys.BestAttempt(level);
 

@@ -5,7 +5,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.replay;
 
 /// <summary>Whether levels show the ghost of their best attempt: the player's "ghosts" setting, on by default.</summary>
-public static class GhostSetting
+internal static class GhostSetting
 {
     public static bool IsOn(Engine engine) => engine.Settings()[ProgressKeys.Ghosts].IsOn;
 

@@ -8,7 +8,7 @@ namespace RagdollLeap.replay;
 /// A free camera circling a point: dragging turns it round (yaw) and over (pitch), the wheel moves
 /// it nearer or further. It starts from the view it takes over, so the first drag does not jump.
 /// </summary>
-public sealed class OrbitCamera
+internal sealed class OrbitCamera
 {
     /// <summary>Degrees turned per pixel dragged.</summary>
     public const float DegreesPerPixel = 0.3f;

@@ -18,7 +18,7 @@ namespace RagdollLeap.replay;
 /// (R: the replay ends as a skip ends it, then the level's own R restarts it, a counted play through
 /// the play gate), and a free orbit camera (drag, wheel; the follow camera again when C is released).
 /// </summary>
-public sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
+internal sealed class ReplayControls(Engine engine, ReplayBar.Parts bar)
 {
     private readonly List<UiNode> _nodes = [];
     private OrbitCamera? _orbit;

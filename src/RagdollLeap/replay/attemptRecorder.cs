@@ -13,7 +13,7 @@ namespace RagdollLeap.replay;
 /// the replay director, which keeps it for the replay button and as the level's best attempt.
 /// Nothing is recorded while a replay plays.
 /// </summary>
-public sealed class attemptRecorder : Behaviour
+internal sealed class attemptRecorder : Behaviour
 {
     public string levelName = "";
     public int buildIndex;

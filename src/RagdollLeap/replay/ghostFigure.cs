@@ -10,7 +10,7 @@ namespace RagdollLeap.replay;
 /// <see cref="GhostTrack"/>, starting from the same start press as the live attempt. It is drawn
 /// only: no body, no collider, no sound, so it can never touch the live attempt.
 /// </summary>
-public sealed class ghostFigure : Behaviour
+internal sealed class ghostFigure : Behaviour
 {
     /// <summary>Opacity of the ghost's shapes.</summary>
     public const float Opacity = 0.5f;

@@ -11,7 +11,7 @@ namespace RagdollLeap.replay;
 /// once per best attempt, not at every restart) and a ghost loaded from a file. It lives in the
 /// keep-alive scene and is made on first use.
 /// </summary>
-public sealed class replayDirector : Behaviour
+internal sealed class replayDirector : Behaviour
 {
     private ReplayBar.Parts _bar = null!;
     private ReplayControls _controls = null!;

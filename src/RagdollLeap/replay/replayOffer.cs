@@ -10,7 +10,7 @@ namespace RagdollLeap.replay;
 /// panels and the P key (bound with the level's other keys), once the attempt is decided. In a chapter run there is none: the run
 /// moves on by itself and its total must not be played twice. Its buttons are taken out of their rows then, and the rows close up.
 /// </summary>
-public sealed class replayOffer : Behaviour
+internal sealed class replayOffer : Behaviour
 {
     public const Key ReplayKey = Key.P;
 

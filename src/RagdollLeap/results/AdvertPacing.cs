@@ -10,7 +10,7 @@ namespace RagdollLeap.results;
 /// sequences of the owning canvas, so a scene load ends them. The game's facade is expected to
 /// exist already and is called without a check.
 /// </summary>
-public sealed class AdvertPacing
+internal sealed class AdvertPacing
 {
     /// <summary>Counted plays after which a gated scene change runs the interstitial sequence.</summary>
     public const int PlayLimit = 4;

@@ -1,7 +1,7 @@
 namespace RagdollLeap.results;
 
 /// <summary>How an attempt ended, as the jumper's rules decided it.</summary>
-public enum AttemptEnd
+internal enum AttemptEnd
 {
     /// <summary>Landed upright within a goal band.</summary>
     Won,
@@ -36,7 +36,7 @@ public enum AttemptEnd
 /// multiplier, or a loss with its cause and score. The status holder, the HUD, the results screen,
 /// the chapter run, the recorder and the jumper's sounds react to it.
 /// </summary>
-public readonly record struct AttemptVerdict(AttemptEnd End, int Score, int Stars, float Multiplier, bool Celebrate)
+internal readonly record struct AttemptVerdict(AttemptEnd End, int Score, int Stars, float Multiplier, bool Celebrate)
 {
     /// <summary>A landing within a band: the final score is the live score times the band's multiplier.</summary>
     public static AttemptVerdict Win(int score, int stars, float multiplier, bool celebrate) => new(AttemptEnd.Won, score, stars, multiplier, celebrate);

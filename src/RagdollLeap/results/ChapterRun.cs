@@ -9,7 +9,7 @@ namespace RagdollLeap.results;
 /// against its scene's chapter thresholds. The run's stars live at the chapter-run slot, the slot
 /// after the sixth level.
 /// </summary>
-public sealed class ChapterRun
+internal sealed class ChapterRun
 {
     /// <summary>Scaled seconds between a decided early level of a run and the next level's load.</summary>
     public const float NextLevelDelay = 2f;

@@ -3,7 +3,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.results;
 
 /// <summary>What single play does with a decided attempt: the panels, and whatever the results keep.</summary>
-public interface ISinglePlayResults
+internal interface ISinglePlayResults
 {
     void Complete(int stars, int score);
 
@@ -11,7 +11,7 @@ public interface ISinglePlayResults
 }
 
 /// <summary>The results of a decided attempt in single play and the progress they store.</summary>
-public sealed class LevelResults : ISinglePlayResults
+internal sealed class LevelResults : ISinglePlayResults
 {
     private readonly canvasScript _canvas;
     private readonly ResultPanels _panels;

@@ -9,7 +9,7 @@ namespace RagdollLeap.results;
 /// the log names the cause. Sits on its own label, which stays active and is blank while hidden;
 /// only failures from its own scene on count.
 /// </summary>
-public sealed class ProgressNotice : Behaviour
+internal sealed class ProgressNotice : Behaviour
 {
     public const string Text = "progress could not be saved";
 

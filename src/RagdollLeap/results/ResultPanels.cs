@@ -4,7 +4,7 @@ using RagdollLeap.Platform.UI;
 namespace RagdollLeap.results;
 
 /// <summary>What the level-complete and level-failed panels show, in single play and in a chapter run alike.</summary>
-public sealed class ResultPanels
+internal sealed class ResultPanels
 {
     /// <summary>The caption beside the required score once all three stars are earned.</summary>
     public const string RequiredCaption = "required :";
@@ -77,7 +77,7 @@ public sealed class ResultPanels
 }
 
 /// <summary>Where the complete panel's next-step button leads.</summary>
-public enum NextStep
+internal enum NextStep
 {
     NextLevel,
     ChapterRun,

@@ -10,7 +10,7 @@ namespace RagdollLeap.results;
 /// and, in a chapter run, the run total and its bar. Which labels it writes depends on the play
 /// mode, read at every call. The count-up runs as a timed sequence of the canvas.
 /// </summary>
-public sealed class ScoreHud
+internal sealed class ScoreHud
 {
     /// <summary>Scaled seconds the count-up waits before it starts counting.</summary>
     public const float CountUpDelay = 1f;

@@ -6,7 +6,7 @@ namespace RagdollLeap.results;
 /// The HUD's number texts. The live score changes nearly every frame while the jumper is in the
 /// air, so the texts of the usual range are made once and reused instead of built per frame.
 /// </summary>
-public static class ScoreText
+internal static class ScoreText
 {
     /// <summary>Scores from 0 up to this value come from the cache.</summary>
     public const int CachedMax = 20_000;

@@ -10,7 +10,7 @@ namespace RagdollLeap.results;
 /// <param name="RaisesLevelReached">"levelReached" moves past the slot when it names it.</param>
 /// <param name="CompletesGame">"allLevelsComplete" becomes 1 (the last chapter's run passed).</param>
 /// <param name="Score">The won score kept as the slot's best when it beats it; null for none.</param>
-public readonly record struct StoredResult(int Slot, int Stars, bool RaisesLevelReached = false, bool CompletesGame = false, int? Score = null);
+internal readonly record struct StoredResult(int Slot, int Stars, bool RaisesLevelReached = false, bool CompletesGame = false, int? Score = null);
 
 /// <summary>
 /// What a result stores: the star flags of a slot, the furthest level reached, the game's completion
@@ -22,7 +22,7 @@ public readonly record struct StoredResult(int Slot, int Stars, bool RaisesLevel
 /// heals short ones. The store is the engine's at the moment of the write, never one kept from
 /// the scene's creation: a replay swaps in its throwaway layer only after its scene is built.
 /// </summary>
-public sealed class StarAward
+internal sealed class StarAward
 {
     private readonly Engine _engine;
 

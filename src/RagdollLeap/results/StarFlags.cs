@@ -7,7 +7,7 @@ namespace RagdollLeap.results;
 /// arrays shorter than the slot being read or written: a missing entry reads as false, and an
 /// array is extended to one entry per level slot before it is written back, so the store heals.
 /// </summary>
-public static class StarFlags
+internal static class StarFlags
 {
     /// <summary>The flag of <paramref name="slot"/>; false when the array does not reach it.</summary>
     public static bool IsSet(bool[] flags, int slot) => slot >= 0 && slot < flags.Length && flags[slot];

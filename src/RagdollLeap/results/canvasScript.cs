@@ -14,7 +14,7 @@ namespace RagdollLeap.results;
 /// through <see cref="StarAward"/>, and the advert pacing (<see cref="AdvertPacing"/>).
 /// Fields keep the designer's order.
 /// </summary>
-public sealed class canvasScript : Behaviour
+internal sealed class canvasScript : Behaviour
 {
     public bool lastLevelInChapter;
     public Label fullStageScore = null!;

@@ -7,7 +7,7 @@ namespace RagdollLeap.results;
 /// The attempt status of a level scene. It decides nothing: the jumper, its feet and the hazard
 /// detector write the status; the best kind of win also starts the two celebration effects.
 /// </summary>
-public sealed class managerScript : Behaviour
+internal sealed class managerScript : Behaviour
 {
     public AttemptStatus status;
     public ParticleEffect celebration = null!;

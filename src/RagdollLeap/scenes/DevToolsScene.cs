@@ -12,7 +12,7 @@ namespace RagdollLeap.scenes;
 /// (showing only the weapons of the clip's group), a spinning top, a ball that falls and is put back,
 /// and a board tilting after a rocking stand-in pelvis.
 /// </summary>
-public static class DevToolsScene
+internal static class DevToolsScene
 {
     /// <summary>The figure's clips in browsing order; "Dance" belongs to no weapon group.</summary>
     public static readonly string[] ClipNames =

@@ -17,7 +17,7 @@ namespace RagdollLeap.scenes;
 /// with its controller, feet and hazard detectors, the attempt status with its celebrations, the
 /// canvas and the follow camera.
 /// </summary>
-public static class LevelScene
+internal static class LevelScene
 {
     /// <summary>The live scores a normal attempt reaches; their texts are made before play starts.</summary>
     private const int WarmScoreTexts = 4000;

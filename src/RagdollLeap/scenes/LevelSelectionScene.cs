@@ -13,7 +13,7 @@ namespace RagdollLeap.scenes;
 /// and a closing page — the page markers with the moving highlight, the next and back buttons,
 /// and the rate-us popup (hidden). The first page and its marker are shown at the start.
 /// </summary>
-public static class LevelSelectionScene
+internal static class LevelSelectionScene
 {
     public const int PageCount = levelSelectionCanvas.LastPage + 1;
 

@@ -14,7 +14,7 @@ namespace RagdollLeap.scenes;
 /// A place to see and tune the puppet: the jumper on a platform above a ground, seen from the side,
 /// with buttons and keys to pin (P), unpin (U), kick (K), toggle the tuck (T) and kill (X).
 /// </summary>
-public static class SandboxScene
+internal static class SandboxScene
 {
     public const float PlatformHeight = 3f;
 
@@ -63,7 +63,7 @@ public static class SandboxScene
 }
 
 /// <summary>The sandbox's controls: the jumper's own kick strength and flip-force rule, by key or button.</summary>
-public sealed class SandboxTools : Behaviour
+internal sealed class SandboxTools : Behaviour
 {
     public JumperRig Rig = null!;
 

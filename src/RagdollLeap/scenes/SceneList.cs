@@ -8,7 +8,7 @@ namespace RagdollLeap.scenes;
 /// The build list: 0 start, 1 level selection, 2–29 the 28 level slots (chapter-run loaders at 8,
 /// 15, 22 and 29), 30 sandbox, 31 tutorial, 32 devtools. Level scenes are built from the level data file.
 /// </summary>
-public static class SceneList
+internal static class SceneList
 {
     public const int LevelSlotCount = LevelNumbering.SlotCount;
     public const int SandboxBuildIndex = 30;

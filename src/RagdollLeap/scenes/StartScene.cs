@@ -14,7 +14,7 @@ namespace RagdollLeap.scenes;
 /// rocking on its platform, the title, the play and settings buttons, the settings panel and the
 /// quit question that Escape opens.
 /// </summary>
-public static class StartScene
+internal static class StartScene
 {
     public const string Title = "Ragdoll Leap";
 

@@ -12,7 +12,7 @@ namespace RagdollLeap.scenes;
 /// after the jumper, so its time stop (made at creation) comes after the jumper's own time scale
 /// and is the one in force when the first frame runs.
 /// </summary>
-public static class TutorialScene
+internal static class TutorialScene
 {
     public static void Build(Scene scene, LevelSpec level)
     {

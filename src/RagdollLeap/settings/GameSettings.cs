@@ -9,7 +9,7 @@ namespace RagdollLeap.settings;
 /// stored under its own key of the progress store, applied when it changes and restored at start.
 /// A new setting is one more entry in <see cref="Create"/>; the settings panel shows every entry.
 /// </summary>
-public sealed class GameSettings : SceneSystem
+internal sealed class GameSettings : SceneSystem
 {
     public static readonly int[] VolumeSteps = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
     public static readonly int[] SpeedSteps = [50, 75, 100];
@@ -89,7 +89,7 @@ public sealed class GameSettings : SceneSystem
     }
 }
 
-public static class GameSettingsExtensions
+internal static class GameSettingsExtensions
 {
     /// <summary>The player's settings (read from the store on first use).</summary>
     public static GameSettings Settings(this Engine engine) => engine.Scenes.KeepAliveScene.GetSystem<GameSettings>();

@@ -8,7 +8,7 @@ namespace RagdollLeap.settings;
 /// (its label and value text, with a step back and a step forward), and applied to the engine
 /// whenever it changes and at every start.
 /// </summary>
-public sealed class Setting
+internal sealed class Setting
 {
     private readonly int[] _choices;
     private readonly Func<int, string> _text;

@@ -7,7 +7,7 @@ namespace RagdollLeap.settings;
 /// The settings panel: one row per setting of <see cref="GameSettings"/> (its label, its value,
 /// a step back and a step forward), opened from the start screen and the pause panel.
 /// </summary>
-public sealed class SettingsPanel : Behaviour
+internal sealed class SettingsPanel : Behaviour
 {
     public GameObject panel = null!;
 

@@ -3,7 +3,7 @@ using RagdollLeap.results;
 namespace RagdollLeap.solver;
 
 /// <summary>How one headless attempt ended, read the way the run report reads it.</summary>
-public sealed record AttemptResult(
+internal sealed record AttemptResult(
     AttemptStatus Status,
     int Stars,
     int Score,

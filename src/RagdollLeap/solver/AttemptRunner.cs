@@ -14,7 +14,7 @@ namespace RagdollLeap.solver;
 /// frames, scripted input, an in-memory progress store, single play as a level button leaves it.
 /// Each engine has its game-wide state of its own, so attempts on different threads share nothing.
 /// </summary>
-public static class AttemptRunner
+internal static class AttemptRunner
 {
     /// <summary>Real seconds per frame, as the headless game runs.</summary>
     public const double FrameSeconds = 1.0 / 60.0;

@@ -5,7 +5,7 @@ namespace RagdollLeap.solver;
 /// of the rocking clip grows for about 0.6 s after the press, the kick follows the release, and
 /// one turn takes a hold of about half a second, two turns about a second.
 /// </summary>
-public static class GestureSpace
+internal static class GestureSpace
 {
     public const double PressMin = 0.3, PressMax = 0.7;
 

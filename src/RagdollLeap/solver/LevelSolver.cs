@@ -8,7 +8,7 @@ namespace RagdollLeap.solver;
 /// attempts with a shrinking step. Attempts run in parallel, one engine each; results are kept in
 /// the order the gestures were drawn, so the outcome depends only on the budget and the seed.
 /// </summary>
-public sealed class LevelSolver(LevelData levels, SolverOptions options)
+internal sealed class LevelSolver(LevelData levels, SolverOptions options)
 {
     /// <summary>Share of the budget spent on the uniform sample; the rest refines.</summary>
     public const double SampleShare = 0.7;
@@ -110,7 +110,7 @@ public sealed class LevelSolver(LevelData levels, SolverOptions options)
 }
 
 /// <summary>How the solver searches: attempts per level, the seed of its draws, and whether attempts run in parallel (on <see cref="Threads"/> cores).</summary>
-public sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel = true)
+internal sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel = true)
 {
     public int Threads { get; init; } = Environment.ProcessorCount;
 
@@ -122,7 +122,7 @@ public sealed record SolverOptions(int Budget = 600, int Seed = 1, bool Parallel
 /// What the solver found on one level. The shares are over the uniform sample only, so they
 /// measure the level, not the refinement.
 /// </summary>
-public sealed record LevelSolveResult(
+internal sealed record LevelSolveResult(
     int BuildIndex,
     string Name,
     int Sampled,

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace RagdollLeap.solver;
 
 /// <summary>The robust search's printed line for one level, and the table row of <c>solve all --robust</c>.</summary>
-public static class RobustReportLine
+internal static class RobustReportLine
 {
     public static string Format(RobustSolveResult r)
     {

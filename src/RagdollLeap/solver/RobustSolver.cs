@@ -11,7 +11,7 @@ namespace RagdollLeap.solver;
 /// candidate judged against the same noisy copies; the best climb that also wins whatever the
 /// phase of the physics step against the frames is kept. The result depends only on the options.
 /// </summary>
-public sealed class RobustSolver(LevelData levels, RobustOptions options)
+internal sealed class RobustSolver(LevelData levels, RobustOptions options)
 {
     private readonly LevelSolver _runner = new(levels, options.Search);
 
@@ -169,7 +169,7 @@ public sealed class RobustSolver(LevelData levels, RobustOptions options)
 /// The robust search's settings: timing noise (σ, seconds) and the noisy copies that measure the
 /// final gesture, the size of the uniform sample, and the search options (seed, cores).
 /// </summary>
-public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int RandomSamples = 400)
+internal sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int RandomSamples = 400)
 {
     public SolverOptions Search { get; init; } = new(Budget: 600);
 
@@ -199,7 +199,7 @@ public sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, int 
 /// shares: of noisy copies that win and that win three stars, of uniform random gestures that win,
 /// and how many of the 25 whole-frame shifts still win.
 /// </summary>
-public sealed record RobustSolveResult(
+internal sealed record RobustSolveResult(
     int BuildIndex,
     string Name,
     Gesture? Gesture,

@@ -8,7 +8,7 @@ namespace RagdollLeap.solver;
 /// from a flick to never (the start timeout pushes the jumper off), and up to four tucks and taps
 /// in the air of any length. Only the pointer: a key would restart or pause the attempt.
 /// </summary>
-public static class SoakGestures
+internal static class SoakGestures
 {
     /// <summary>Share of gestures that never release after the first press.</summary>
     public const double NeverReleaseShare = 0.05;

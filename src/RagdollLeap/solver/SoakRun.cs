@@ -12,7 +12,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.solver;
 
 /// <summary>What a soak saw: every attempt counted, and each fault with the level and gesture that replays it.</summary>
-public sealed record SoakReport(int Attempts, int Won, int Lost, int Undecided, int Exceptions, int ErrorLines, IReadOnlyList<string> Faults,
+internal sealed record SoakReport(int Attempts, int Won, int Lost, int Undecided, int Exceptions, int ErrorLines, IReadOnlyList<string> Faults,
     TimeSpan Elapsed, long ManagedBytesAtStart, long ManagedBytesAtEnd)
 {
     /// <summary>Decided attempts whose verdicts were not one per attempt (or a win and the crash after it).</summary>
@@ -31,7 +31,7 @@ public sealed record SoakReport(int Attempts, int Won, int Lost, int Undecided, 
 /// temporary directory, as a player would: six random gestures in a row, each level loading the next.
 /// Nothing may throw, log an error line, or leave an attempt undecided.
 /// </summary>
-public sealed class SoakRun(LevelData levels, int seed, bool parallel = true, SoakRun.GestureSource gestures = SoakRun.GestureSource.Soak)
+internal sealed class SoakRun(LevelData levels, int seed, bool parallel = true, SoakRun.GestureSource gestures = SoakRun.GestureSource.Soak)
 {
     /// <summary>Where the single-level gestures come from: the soak's own wide space, or the solver's (what a player's one jump looks like).</summary>
     public enum GestureSource { Soak, Solver }

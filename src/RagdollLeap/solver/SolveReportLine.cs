@@ -3,7 +3,7 @@ using System.Globalization;
 namespace RagdollLeap.solver;
 
 /// <summary>The solver's printed line for one level.</summary>
-public static class SolveReportLine
+internal static class SolveReportLine
 {
     public static string Format(LevelSolveResult r)
     {

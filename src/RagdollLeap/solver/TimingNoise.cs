@@ -6,7 +6,7 @@ namespace RagdollLeap.solver;
 /// the 60 Hz frames). The offsets are drawn once from a seed, so every gesture of a search is
 /// judged against the same hands.
 /// </summary>
-public sealed class TimingNoise
+internal sealed class TimingNoise
 {
     /// <summary>Number of whole-frame shifts tried: the gesture itself and 24 later starts.</summary>
     public const int FrameShifts = 25;

@@ -10,7 +10,7 @@ namespace RagdollLeap.state;
 /// little-endian 32-bit integer, then one bit per entry, least significant bit first. The layout
 /// is fixed byte for byte so saved progress stays readable.
 /// </summary>
-public static class ArrayPrefs
+internal static class ArrayPrefs
 {
     private const byte BoolArrayTag = 2;
     private const int HeaderLength = 5;

@@ -3,7 +3,7 @@ using RagdollLeap.Platform.Storage;
 namespace RagdollLeap.state;
 
 /// <summary>The player's best won score per level slot, kept for the house cards (and any screen that wants to show it).</summary>
-public static class BestScores
+internal static class BestScores
 {
     /// <summary>Keeps <paramref name="score"/> when it beats the stored best of the slot.</summary>
     public static void Record(IProgressStore store, int slot, int score)

@@ -4,7 +4,7 @@ namespace RagdollLeap.state;
 /// The constant per-chapter values that the state holder copies into its arrays when it is
 /// created. They feed only the chapter run's score bar; not monotonic across chapters on purpose.
 /// </summary>
-public static class ChapterTable
+internal static class ChapterTable
 {
     public static ReadOnlySpan<int> Barem => [3500, 3500, 4000, 4500];
 

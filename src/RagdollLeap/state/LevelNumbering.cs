@@ -5,7 +5,7 @@ namespace RagdollLeap.state;
 /// (0 to 27) is the scene at build index s + 2; chapters are seven consecutive slots, the seventh
 /// being the chapter run's loader. Nothing here checks its input: callers load what it gives.
 /// </summary>
-public static class LevelNumbering
+internal static class LevelNumbering
 {
     public const int StartScene = 0;
     public const int LevelSelectionScene = 1;

@@ -4,7 +4,7 @@ namespace RagdollLeap.state;
 /// Every key of the saved progress, in one place: the menus, the results screen, the tutorial and
 /// the progress command all name them from here. The texts are the stored file's format.
 /// </summary>
-public static class ProgressKeys
+internal static class ProgressKeys
 {
     /// <summary>The furthest level slot reached; absent reads as 0.</summary>
     public const string LevelReached = "levelReached";

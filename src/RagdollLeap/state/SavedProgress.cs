@@ -12,7 +12,7 @@ namespace RagdollLeap.state;
 /// missing would send a player back through the tutorial, whose start wipes every star.
 /// Everything else passes straight to the store.
 /// </summary>
-public sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgressStore, IDisposable
+internal sealed class SavedProgress(IProgressStore store, EngineLog log) : IProgressStore, IDisposable
 {
     // Shared with the views of this store that changes run against, which may run on the store's writer thread.
     private HashSet<string> _reported = new(StringComparer.Ordinal);

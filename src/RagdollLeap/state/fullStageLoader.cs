@@ -7,7 +7,7 @@ namespace RagdollLeap.state;
 /// <see cref="GameWideState.currentLevel"/> to the loader's own build index, so six back is
 /// the chapter's first level. Its arithmetic is not checked: it loads whatever it gives.
 /// </summary>
-public class fullStageLoader : Behaviour
+internal class fullStageLoader : Behaviour
 {
     protected override void Awake()
     {

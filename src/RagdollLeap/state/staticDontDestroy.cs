@@ -9,7 +9,7 @@ namespace RagdollLeap.state;
 /// scene again makes a second holder, which resets the mode, the run total and the chapter table
 /// but leaves the advertising counters and the level to load alone.
 /// </summary>
-public class staticDontDestroy : Behaviour
+internal class staticDontDestroy : Behaviour
 {
     protected override void Awake()
     {

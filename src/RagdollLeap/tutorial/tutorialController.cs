@@ -12,7 +12,7 @@ namespace RagdollLeap.tutorial;
 /// silent, leaves the time scale alone, and R goes back to the start scene. Its own fields keep
 /// the designer's order; the shared ones are in <see cref="JumperBehaviour"/>.
 /// </summary>
-public sealed class tutorialController : JumperBehaviour
+internal sealed class tutorialController : JumperBehaviour
 {
     /// <summary>Reloads the start scene from any phase but the wait for the start press.</summary>
     public const Key RestartKey = Key.R;

@@ -11,7 +11,7 @@ namespace RagdollLeap.tutorial;
 /// Steps end on game time since the first press, not on events, so a frozen game never advances.
 /// Fields keep the designer's order.
 /// </summary>
-public sealed class tutorialManager : Behaviour
+internal sealed class tutorialManager : Behaviour
 {
     /// <summary>Time scale while the player does the right thing.</summary>
     public const float RunningScale = 0.7f;

@@ -6,7 +6,7 @@ using RagdollLeap.state;
 namespace RagdollLeap.workshop;
 
 /// <summary>The player's best win on each custom level, as replay file text under the level's own key: the author's proof when it is shared.</summary>
-public static class BestCustomAttempts
+internal static class BestCustomAttempts
 {
     /// <summary>Keeps <paramref name="attempt"/> when it won and beats the stored one, or the stored one is of other values or unreadable.</summary>
     public static void Offer(IProgressStore store, EngineLog log, string id, AttemptRecording attempt)

@@ -9,7 +9,7 @@ namespace RagdollLeap.workshop;
 /// </summary>
 /// <param name="Id">The file's name without its extension, reduced to letters, digits, '-', '_' and '.': the key of the player's results.</param>
 /// <param name="Path">Where it was read from.</param>
-public sealed record CustomLevel(string Id, string Path, string Name, string Author, LevelSpec Spec, LevelRating? Rating, SharedProof? Proof)
+internal sealed record CustomLevel(string Id, string Path, string Name, string Author, LevelSpec Spec, LevelRating? Rating, SharedProof? Proof)
 {
     /// <summary>Longest name and author shown.</summary>
     public const int MaxNameLength = 40;
@@ -27,4 +27,4 @@ public sealed record CustomLevel(string Id, string Path, string Name, string Aut
 }
 
 /// <summary>A shared level's proof: the replay file's text and who played it ("author" or "solver").</summary>
-public sealed record SharedProof(string By, string Replay);
+internal sealed record SharedProof(string By, string Replay);

@@ -12,7 +12,7 @@ namespace RagdollLeap.workshop;
 /// file and the value. Nothing read here is ever run or opened: names, authors and the proof are
 /// only data (the proof is checked by <see cref="ProofCheck"/>).
 /// </summary>
-public static class CustomLevelFile
+internal static class CustomLevelFile
 {
     /// <summary>Largest file read, in bytes: a level is one or two kilobytes, a shared one with its replay a few dozen.</summary>
     public const int MaxBytes = 512 * 1024;
@@ -146,7 +146,7 @@ public static class CustomLevelFile
 }
 
 /// <summary>Either the custom level read or the one line that says why not.</summary>
-public sealed record CustomLevelRead(CustomLevel? Level, string? Error)
+internal sealed record CustomLevelRead(CustomLevel? Level, string? Error)
 {
     public static CustomLevelRead Ok(CustomLevel level) => new(level, null);
 

@@ -6,7 +6,7 @@ namespace RagdollLeap.workshop;
 /// The custom levels of a data directory: every <c>*.json</c> file of its <c>levels/</c> folder that
 /// reads as a level and, when shared, whose proof holds. The others are refused, each with its line.
 /// </summary>
-public static class CustomLevelFolder
+internal static class CustomLevelFolder
 {
     public const string FolderName = "levels";
 
@@ -46,4 +46,4 @@ public static class CustomLevelFolder
     }
 }
 
-public sealed record CustomLevelList(IReadOnlyList<CustomLevel> Listed, IReadOnlyList<string> Refused);
+internal sealed record CustomLevelList(IReadOnlyList<CustomLevel> Listed, IReadOnlyList<string> Refused);

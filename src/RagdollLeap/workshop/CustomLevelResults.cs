@@ -7,7 +7,7 @@ namespace RagdollLeap.workshop;
 /// stars kept under the level's own keys (<see cref="CustomProgress"/>), and no next level to offer.
 /// The game's progress is never touched.
 /// </summary>
-public sealed class CustomLevelResults(canvasScript canvas, ResultPanels panels, string? id) : ISinglePlayResults
+internal sealed class CustomLevelResults(canvasScript canvas, ResultPanels panels, string? id) : ISinglePlayResults
 {
     public void Complete(int stars, int score)
     {

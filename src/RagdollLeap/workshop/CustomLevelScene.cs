@@ -13,7 +13,7 @@ namespace RagdollLeap.workshop;
 /// custom page, and which shows no ghost (the ghost's best attempt is kept per scene, and this scene
 /// plays many levels). In a game it is the player's open level, rebuilt when its file is saved.
 /// </summary>
-public static class CustomLevelScene
+internal static class CustomLevelScene
 {
     /// <param name="level">The level data's own custom level (an engine of the solver, a proof's re-run); null in a game, which plays its open level.</param>
     public static void Build(Scene scene, LevelSpec? level)

@@ -7,7 +7,7 @@ using RagdollLeap.scenes.prefabs;
 namespace RagdollLeap.workshop;
 
 /// <summary>Level selection's way to the custom page: a small "custom" button in the corner opposite the home button.</summary>
-public static class CustomPageButton
+internal static class CustomPageButton
 {
     public const string Name = "customButton";
 

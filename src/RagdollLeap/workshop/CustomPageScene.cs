@@ -11,7 +11,7 @@ namespace RagdollLeap.workshop;
 /// best and stars, five rows a page; a line for each file that is not listed, and the way back.
 /// The rows are made when the page starts (<see cref="customLevelsPage"/>), from the folder as it is then.
 /// </summary>
-public static class CustomPageScene
+internal static class CustomPageScene
 {
     public const string Title = "custom levels";
     public const int RowsPerPage = 5;

@@ -7,7 +7,7 @@ namespace RagdollLeap.workshop;
 /// The player's results on custom levels, under keys of their own per level: the game's progress
 /// ("levelReached", the star flags, the slots' best scores) never sees them.
 /// </summary>
-public static class CustomProgress
+internal static class CustomProgress
 {
     /// <summary>Keeps the better of the stored and the new result: the highest won score and the most stars.</summary>
     public static void RecordWin(IProgressStore store, string id, int stars, int score)

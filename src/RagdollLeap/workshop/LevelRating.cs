@@ -12,7 +12,7 @@ namespace RagdollLeap.workshop;
 /// player's noisy copies that win and that earn three stars, a newcomer's random-gesture share, the
 /// game level it plays most like, and the fingerprint of the values it was measured on.
 /// </summary>
-public sealed record LevelRating(
+internal sealed record LevelRating(
     string Gesture,
     int Stars,
     int Score,
@@ -122,4 +122,4 @@ public sealed record LevelRating(
 }
 
 /// <summary>How a rated level stands against the game level it is compared with.</summary>
-public enum Comparison { About, Easier, Harder }
+internal enum Comparison { About, Easier, Harder }

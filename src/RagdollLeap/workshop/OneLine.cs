@@ -7,7 +7,7 @@ namespace RagdollLeap.workshop;
 /// Text that came from a file the player was given, made safe to show or log on one line: line and
 /// paragraph separators, control and format characters become spaces, and it is shortened.
 /// </summary>
-public static class OneLine
+internal static class OneLine
 {
     public static string Clean(string text, int maxLength = 300)
     {

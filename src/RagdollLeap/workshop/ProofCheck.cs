@@ -10,7 +10,7 @@ namespace RagdollLeap.workshop;
 /// on the level it must give exactly the result it recorded, a win. Re-running is the whole check:
 /// the replay is input (frame times and pointer edges) and nothing else in it is acted on.
 /// </summary>
-public static class ProofCheck
+internal static class ProofCheck
 {
     /// <summary>Most frames a proof may hold: a minute at 60 per second, far more than an attempt and its settle need.</summary>
     public const int MaxFrames = 3600;

@@ -10,7 +10,7 @@ namespace RagdollLeap.workshop;
 /// once its proof holds) in single play, and every game run finds its custom levels in the data
 /// directory's <c>levels/</c> folder. A file that does not read is a bad value: one line, exit code 2.
 /// </summary>
-public sealed class WorkshopFeature : ICliFeature
+internal sealed class WorkshopFeature : ICliFeature
 {
     public static readonly Option<string?> Level = new("--level")
     {

@@ -10,7 +10,7 @@ namespace RagdollLeap.workshop;
 /// directory's level files are, the game's levels they are read against, the custom level being
 /// played (the custom scene builds it), and the line shown while a save of its file does not read.
 /// </summary>
-public sealed class WorkshopSession : SceneSystem
+internal sealed class WorkshopSession : SceneSystem
 {
     private readonly HashSet<string> _logged = new(StringComparer.Ordinal);
     private LevelData? _game;
@@ -62,7 +62,7 @@ public sealed class WorkshopSession : SceneSystem
     }
 }
 
-public static class WorkshopSessions
+internal static class WorkshopSessions
 {
     public static WorkshopSession Workshop(this Engine engine) => engine.Scenes.KeepAliveScene.GetSystem<WorkshopSession>();
 }

@@ -8,7 +8,7 @@ namespace RagdollLeap.workshop;
 /// What a custom level's scene adds in a game: its name in the HUD's corner, and the player's best
 /// winning attempt kept under the level's own key (what <c>share</c> sends as the author's proof).
 /// </summary>
-public sealed class customLevelPlay : Behaviour
+internal sealed class customLevelPlay : Behaviour
 {
     public CustomLevel level = null!;
     public attemptRecorder recorder = null!;

@@ -10,7 +10,7 @@ namespace RagdollLeap.workshop;
 /// once and named on the page), shows five rows at a time, and opens a row's level in single play.
 /// Escape and the "levels" button go back to level selection.
 /// </summary>
-public sealed class customLevelsPage : Behaviour
+internal sealed class customLevelsPage : Behaviour
 {
     /// <summary>Refusal lines shown on the page; the rest are in the log.</summary>
     public const int NoticeLines = 2;

@@ -1,4 +1,4 @@
 namespace RagdollLeap.scenes.levels;
 
 /// <summary>Bad level data: the message is the one line shown to whoever edited the file.</summary>
-public sealed class LevelDataException(string message) : Exception(message);
+internal sealed class LevelDataException(string message) : Exception(message);

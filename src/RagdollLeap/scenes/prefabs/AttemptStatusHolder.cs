@@ -10,7 +10,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// The attempt status holder with its two celebration effects beside the goal. The effects start
 /// inactive; each carries an audio source for the two halves of the celebration chord.
 /// </summary>
-public static class AttemptStatusHolder
+internal static class AttemptStatusHolder
 {
     public sealed record Parts(managerScript Manager, AudioSource Audio2, AudioSource Audio3);
 

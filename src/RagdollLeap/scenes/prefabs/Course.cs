@@ -12,7 +12,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// drawn as stripes across the landing axis, hazards (layer "hazard", untagged) and bumpers
 /// (tagged "bumper"). All static colliders.
 /// </summary>
-public static class Course
+internal static class Course
 {
     /// <summary>The tag the jumper's hazard detector lets pass.</summary>
     public const string BumperTag = jumper.collisionDetector.HarmlessTag;

@@ -10,7 +10,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// clouds, a bullseye and flag at the goal with white lines between the bands, hazards in red and
 /// black with spikes, and bumpers as soft blue cushions. Shapes only; the colliders stay as built.
 /// </summary>
-public static class CourseLook
+internal static class CourseLook
 {
     public static readonly Rgba GrassNear = Rgba.FromHex("#6fd35a");
     private static readonly Rgba HazardRed = Rgba.FromHex("#ff2a1a");

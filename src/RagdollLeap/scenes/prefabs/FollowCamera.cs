@@ -13,7 +13,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// held), a wide one the whole height (the vertical field). With it come the landing and crash
 /// viewpoint markers, set along the same line of sight so the body stays centred in both.
 /// </summary>
-public static class FollowCamera
+internal static class FollowCamera
 {
     /// <summary>Horizontal field that holds the course from the back of the platform to the far yellow band.</summary>
     public const float HorizontalFieldOfView = 34f;

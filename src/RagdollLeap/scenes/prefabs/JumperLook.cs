@@ -9,7 +9,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// Shapes and colours that make the bones read as a figure: skin, a bright shirt and trousers that
 /// stand out from sky and grass, shoes, hair and a face with white eyes; the big bones drop soft shadows.
 /// </summary>
-public static class JumperLook
+internal static class JumperLook
 {
     public static readonly Rgba Skin = Rgba.FromHex("#ffcf9a");
     public static readonly Rgba Shirt = Rgba.FromHex("#ff5a1f");

@@ -7,7 +7,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// to parent: + leans the chest or head forward, flexes the knee and points the toes; hip and shoulder
 /// flexion are negative.
 /// </summary>
-public static class JumperPoses
+internal static class JumperPoses
 {
     /// <summary>Height of the target root (the dummy) above the soles: the standing pose's pelvis.</summary>
     public const float RootHeight = 0.88f;

@@ -16,7 +16,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// would catch the platform edge as the body leans; in the air it makes the torso's reach a little
 /// larger, so a guarded part meets the ground before the body folds onto it.
 /// </summary>
-public sealed record JumperRig(
+internal sealed record JumperRig(
     GameObject Root,
     Puppet Puppet,
     Animator Animator,

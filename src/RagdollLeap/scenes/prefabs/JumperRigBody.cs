@@ -10,7 +10,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// forces 109.6 × step) only launch and turn a body this light, while the per-kg muscle and pin gains
 /// make it move like a person. Feet and forearms carry extra share for firm landings and a steady layout.
 /// </summary>
-public static class JumperRigBody
+internal static class JumperRigBody
 {
     // Masses, kg (total 0.200).
     public const float PelvisMass = 0.0290f, ChestMass = 0.0406f, HeadMass = 0.0145f;

@@ -13,7 +13,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// turns on toward upright; one that has turned too far arches and the pelvis turns back. Either way
 /// the upright window of the landing widens. Only the hips move, within the layout's reach.
 /// </summary>
-public sealed class JumperSpot : IPoseReflex
+internal sealed class JumperSpot : IPoseReflex
 {
     /// <summary>Pitch off upright (rad) beyond which the jumper does not yet spot: mid-flip it lets the spin run.</summary>
     public const float Reach = 1.7f;

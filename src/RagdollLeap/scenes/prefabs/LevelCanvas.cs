@@ -13,7 +13,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// "currentScore", "x2", "flipScore"), the chapter-run labels and bar, and the complete and failed
 /// panels with their stars and buttons. Everything that only a result or a chapter run shows starts hidden.
 /// </summary>
-public static class LevelCanvas
+internal static class LevelCanvas
 {
     public static readonly Rgba Red = new(0.93f, 0.22f, 0.2f);
     public static readonly Rgba Green = new(0.25f, 0.8f, 0.32f);

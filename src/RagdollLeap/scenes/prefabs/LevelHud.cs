@@ -13,7 +13,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// panel; and the level's keys (Escape pauses or resumes, R restarts). The corners sit below the
 /// banner's band in a tall window and in the top corners of a wide one.
 /// </summary>
-public static class LevelHud
+internal static class LevelHud
 {
     public const int SortOrder = 20;
     public const string PausedTitle = "paused";

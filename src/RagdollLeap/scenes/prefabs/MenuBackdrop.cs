@@ -10,7 +10,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// menus look like the game they lead to) seen from its start view, and, for charm, the jumper
 /// rocking on the platform. The menus only look at it: nothing here reacts to the pointer.
 /// </summary>
-public static class MenuBackdrop
+internal static class MenuBackdrop
 {
     public static JumperRig? Build(Scene scene, bool withJumper = true) =>
         Build(scene, LevelData.Default[0].Level!, withJumper);

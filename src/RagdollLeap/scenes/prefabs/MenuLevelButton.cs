@@ -11,7 +11,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// hint marks, the body) and the number label with its second label on top. A chapter-run
 /// button is wider, orange, and captioned "RUN" by the scene, since the script writes no number there.
 /// </summary>
-public static class MenuLevelButton
+internal static class MenuLevelButton
 {
     public static readonly Vector2 LevelSize = new(270, 290);
     public static readonly Vector2 RunSize = new(600, 250);

@@ -9,7 +9,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// leaves to the left ("goAwayL") while the next comes in from the right ("comInL"), and the
 /// reverse for a turn back. A page that left therefore rests where its next entrance begins.
 /// </summary>
-public static class MenuPageClips
+internal static class MenuPageClips
 {
     /// <summary>How far off centre a page rests when it is not shown: one reference width.</summary>
     public const float Offscreen = 1080f;

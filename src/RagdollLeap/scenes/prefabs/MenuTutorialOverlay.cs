@@ -12,7 +12,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// and the won panel with its next button. The scene opens with the background, the container and
 /// the first instruction shown.
 /// </summary>
-public static class MenuTutorialOverlay
+internal static class MenuTutorialOverlay
 {
     public const string StartText = "Press and hold to get ready";
     public const string StartCorrectionText = "Not yet! Press and keep holding";

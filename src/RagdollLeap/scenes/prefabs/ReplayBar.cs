@@ -11,7 +11,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// buttons carry no <see cref="Button"/>: the recorded pointer of the replay must never press
 /// them, so the replay's controls hit-test them against the real pointer themselves.
 /// </summary>
-public static class ReplayBar
+internal static class ReplayBar
 {
     public sealed record Parts(GameObject Root, Canvas Canvas, Label State, Label PauseCaption, IReadOnlyList<(GameObject Button, string Action)> Buttons);
 

@@ -10,7 +10,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// on it. The sandbox, the rig's tests and the physics benchmark build on it; the objects are made
 /// in this order, which the physics' determinism relies on.
 /// </summary>
-public static class RigStage
+internal static class RigStage
 {
     public sealed record Parts(GameObject Ground, GameObject Platform, JumperRig Rig);
 

@@ -9,7 +9,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// The settings panel over a shade: a row per setting the engine's <see cref="GameSettings"/> holds
 /// (caption, a step back, the value, a step forward) and a back button. Hidden until opened.
 /// </summary>
-public static class SettingsPanelPrefab
+internal static class SettingsPanelPrefab
 {
     public const string Title = "settings";
     private const float RowHeight = 130f;
