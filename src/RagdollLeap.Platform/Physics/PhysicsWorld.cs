@@ -312,6 +312,26 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
         return true;
     }
 
+    /// <summary>
+    /// A 64-bit fingerprint of the world's state: every body's position, orientation, velocity and
+    /// angular velocity, bit for bit, in creation order. Two runs whose steps give the same hashes
+    /// went through the same states.
+    /// </summary>
+    public ulong StateHash()
+    {
+        ulong hash = 14695981039346656037; // FNV-1a
+        void Add(float v) => hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211;
+        foreach (var e in _entries)
+        {
+            ref var d = ref e.Body.Data;
+            Add(d.Position.X); Add(d.Position.Y); Add(d.Position.Z);
+            Add(d.Orientation.X); Add(d.Orientation.Y); Add(d.Orientation.Z); Add(d.Orientation.W);
+            Add(d.Velocity.X); Add(d.Velocity.Y); Add(d.Velocity.Z);
+            Add(d.AngularVelocity.X); Add(d.AngularVelocity.Y); Add(d.AngularVelocity.Z);
+        }
+        return hash;
+    }
+
     public override void Dispose()
     {
         if (_disposed) return;

@@ -12,6 +12,7 @@ internal static class CliFeatures
         new DirectLevelStartFeature(),
         new ReportFeature(),
         new InputLogFeature(),
+        new StepHashFeature(),
         new SolveFeature(),
         new SoakFeature(),
         new WindowStateFeature(), // before the size option, which wins over the remembered size

@@ -24,7 +24,7 @@ internal static class ReplayCommand
         var solution = new Option<string?>("--solution") { Description = "Play this level's stored solution instead of a file", HelpName = "LEVEL" };
 
         // The window's options go on to the game run, which checks them.
-        string[] passOn = ["--window-size", "--frames", "--screenshot", "--input"];
+        string[] passOn = ["--window-size", "--frames", "--screenshot", "--input", "--step-hashes"];
         var passed = passOn.Select(name => new Option<string?>(name) { Description = $"As for the game run ({name})" }).ToArray();
 
         var command = new Command("replay", "Play a replay file or a level's stored solution");

@@ -38,5 +38,6 @@ internal static class RunReport
 
     private static string Int(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static string Number(float v) => v.ToString("G7", CultureInfo.InvariantCulture);
+    // The shortest text that reads back as the same float: two reports are equal only when the figures are bit for bit.
+    private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 }
