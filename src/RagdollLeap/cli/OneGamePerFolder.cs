@@ -9,6 +9,9 @@ namespace RagdollLeap.cli;
 /// </summary>
 public static class OneGamePerFolder
 {
+    /// <summary>Set by packaging/linux/ragdoll-leap-launcher for the game it starts.</summary>
+    public const string LauncherVariable = "RAGDOLL_LEAP_LAUNCHER";
+
     /// <summary>The folder's lock, or null with the line saying why this game cannot have it.</summary>
     public static DataFolderLock? Take(string dataDir, bool headless, out string? refused)
     {
@@ -24,7 +27,8 @@ public static class OneGamePerFolder
         {
             refused = $"cannot use the data folder {Platform.Core.MessageText.Clean(dataDir)}: its lock file cannot be made ({ex.Message})";
         }
-        if (!headless && Console.IsErrorRedirected) ShowMessage(refused);
+        // The desktop entry's launcher shows every start failure itself: one window, not two.
+        if (!headless && Console.IsErrorRedirected && Environment.GetEnvironmentVariable(LauncherVariable) is null) ShowMessage(refused);
         return null;
     }
 

@@ -50,6 +50,34 @@ public class LauncherTests
         Assert.False(File.Exists(Path.Combine(data, "game.log")));
     }
 
+    [SkippableFact]
+    public void A_second_game_on_a_held_data_folder_shows_its_refusal_in_one_window()
+    {
+        WindowHost.RequireDisplay(); // the window run's display check comes before the folder's lock
+        var (folder, data, shown) = Install("game", "zenity", "xmessage");
+        Directory.CreateDirectory(data);
+        var psi = new ProcessStartInfo(GameProcess.Executable) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "--headless", "--scene", "level01", "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(Path.Combine(data, "running.pid")) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+            // A window run (no --headless), as the menu entry starts it: the game's own message window
+            // would show too, were it not left to the launcher.
+            var (code, _) = RunLauncher(folder, data, display: true, virtualDisplay: true);
+            Assert.Equal(1, code);
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        var call = Assert.Single(File.ReadAllLines(shown));
+        Assert.StartsWith("zenity --error", call);
+        Assert.Contains("another game is running on the data folder", call);
+    }
+
     [Fact]
     public void The_menu_entry_the_installer_writes_starts_the_launcher()
     {
@@ -74,7 +102,7 @@ public class LauncherTests
     private static string LayeringTestsRoot() => Architecture.LayeringTests.RepositoryRoot();
 
     /// <summary>The launcher beside a game of the given kind, a data folder, and the file the dialog stand-ins write.</summary>
-    private static (string Folder, string Data, string Shown) Install(string game)
+    private static (string Folder, string Data, string Shown) Install(string game, params string[] dialogTools)
     {
         string folder = Directory.CreateTempSubdirectory("rl-launcher").FullName;
         File.Copy(LauncherSource, Path.Combine(folder, "ragdoll-leap-launcher"));
@@ -99,7 +127,7 @@ public class LauncherTests
         File.SetUnixFileMode(exe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         string tools = Directory.CreateDirectory(Path.Combine(folder, "tools")).FullName;
         string shown = Path.Combine(folder, "shown");
-        foreach (var tool in new[] { "xmessage", "notify-send" })
+        foreach (var tool in dialogTools.Length > 0 ? dialogTools : ["xmessage", "notify-send"])
         {
             string path = Path.Combine(tools, tool);
             File.WriteAllText(path, $"#!/bin/sh\necho \"{tool} $*\" >> '{shown}'\n");
@@ -108,16 +136,22 @@ public class LauncherTests
         return (folder, Path.Combine(folder, "data"), shown);
     }
 
-    private static (int Code, string Stderr) RunLauncher(string folder, string data, bool display)
+    private static (int Code, string Stderr) RunLauncher(string folder, string data, bool display, bool virtualDisplay = false)
     {
-        var psi = new ProcessStartInfo(Path.Combine(folder, "ragdoll-leap-launcher")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        string launcher = Path.Combine(folder, "ragdoll-leap-launcher");
+        var psi = new ProcessStartInfo(virtualDisplay ? WindowHost.XvfbRun! : launcher) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (virtualDisplay)
+        {
+            foreach (var a in WindowHost.XvfbArgs()) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add(launcher);
+        }
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
         // Only the stand-ins and the basic tools: a real zenity or kdialog on this machine must not open.
         psi.Environment["PATH"] = Path.Combine(folder, "tools") + ":/usr/bin:/bin";
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display) psi.Environment["DISPLAY"] = ":4242"; else psi.Environment.Remove("DISPLAY");
-        File.SetUnixFileMode(psi.FileName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (display && !virtualDisplay) psi.Environment["DISPLAY"] = ":4242"; else psi.Environment.Remove("DISPLAY");
+        File.SetUnixFileMode(launcher, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         p.StandardOutput.ReadToEnd();
