@@ -7,7 +7,7 @@ namespace RagdollLeap.cli;
 /// <c>--step-hashes FILE</c>: writes the physics state's hash after every fixed step to FILE, so two
 /// runs that should be identical (another machine, runtime setting or build) are compared step by step.
 /// </summary>
-public sealed class StepHashFeature : ICliFeature
+internal sealed class StepHashFeature : ICliFeature
 {
     public static readonly Option<FileInfo?> StepHashes = CreateOption();
 
