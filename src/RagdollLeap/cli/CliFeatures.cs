@@ -15,6 +15,7 @@ internal static class CliFeatures
         new StepHashFeature(),
         new SolveFeature(),
         new SoakFeature(),
+        new LeaderboardFeature(),
         new WindowStateFeature(), // before the size option, which wins over the remembered size
         new WindowSizeFeature(),
     ];

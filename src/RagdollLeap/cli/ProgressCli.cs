@@ -30,6 +30,8 @@ internal static class ProgressCli
             // Star flags are shown decoded, as the slots whose flag is set.
             string text when isStarKey => $"{text} {DescribeStars(store, key)}",
             string text when isIntKey => $"\"{text}\" (damaged: a text where a whole number belongs)",
+            // The leaderboard token is the player's key to their records: never printed.
+            string when key == ProgressKeys.LeaderboardToken => "(a token, not shown)",
             // A best attempt is a whole replay file: shown as what it holds.
             string text when key.StartsWith(ProgressKeys.BestAttempt(""), StringComparison.Ordinal) => DescribeReplay(text, key),
             int number when isStarKey => $"{number} (damaged: a number where star flags belong)",

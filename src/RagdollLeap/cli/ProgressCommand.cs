@@ -60,7 +60,8 @@ internal static class ProgressCommand
         return own;
     }
 
-    private static int WithStore(ParseResult parse, Option<string?> dataDir, bool readOnly,
+    /// <summary>Runs <paramref name="action"/> on the store of the data directory the command line names; a fault is one line.</summary>
+    internal static int WithStore(ParseResult parse, Option<string?> dataDir, bool readOnly,
         Func<IProgressStore, TextWriter, TextWriter, int> action)
     {
         var output = parse.InvocationConfiguration.Output;

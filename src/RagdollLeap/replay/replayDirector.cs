@@ -62,7 +62,7 @@ internal sealed class replayDirector : Behaviour
     public void AttemptFinished(AttemptRecording attempt)
     {
         Latest = attempt;
-        BestAttempts.Offer(Store, Log, attempt);
+        if (BestAttempts.Offer(Store, Log, attempt)) leaderboard.LeaderboardSync.Of(Engine)?.NewBest(attempt);
     }
 
     /// <summary>

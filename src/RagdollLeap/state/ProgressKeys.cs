@@ -34,6 +34,16 @@ internal static class ProgressKeys
     /// <summary>The ghost of each level's best attempt shown while playing; absent reads as on.</summary>
     public const string Ghosts = "settingGhosts";
 
+    /// <summary>Sending new bests to the leaderboard server (when one is set); absent reads as on.</summary>
+    public const string SubmitRecords = "settingSubmitRecords";
+
+    // The leaderboard: the server's address (absent or empty: no leaderboard), the name to register
+    // with, the token the server gave that name, and per level a new best not yet sent (empty: none).
+    public const string LeaderboardServer = "leaderboardServer";
+    public const string LeaderboardName = "leaderboardName";
+    public const string LeaderboardToken = "leaderboardToken";
+    public static string RecordToSend(string level) => "recordToSend." + level;
+
     // The window as it was last closed, reopened the same way.
     public const string WindowWidth = "windowWidth";
     public const string WindowHeight = "windowHeight";
