@@ -33,9 +33,25 @@ public sealed class LeaderboardSync : SceneSystem
 
     protected override void Created()
     {
+        Config = LeaderboardConfig.Read(Scene.Engine.Store);
+        if (Config.Sends) StartOutbox();
+    }
+
+    /// <summary>The "send records" setting changed: start sending what is kept, or stop (what is kept stays kept).</summary>
+    public void SendRecords(bool on)
+    {
+        Config = Config with { Submit = on };
+        if (on && Config.Sends && _outbox is null) StartOutbox();
+        if (!on && _outbox is not null)
+        {
+            _outbox.Dispose();
+            _outbox = null;
+        }
+    }
+
+    private void StartOutbox()
+    {
         var store = Scene.Engine.Store;
-        Config = LeaderboardConfig.Read(store);
-        if (!Config.Sends) return;
         _outbox = new RecordOutbox(new LeaderboardClient(Config.Server!), Config.Name, Config.Token);
         foreach (var slot in LevelData.Default.Slots)
             if (!slot.IsChapterRun && store.GetString(ProgressKeys.RecordToSend(slot.Name)) is { Length: > 0 } kept)

@@ -19,7 +19,7 @@ internal sealed class GameSettings : SceneSystem
     public IReadOnlyList<Setting> All => _all;
 
     /// <summary>The settings every game has, in the order the panel lists them.</summary>
-    private static IEnumerable<Setting> Create()
+    private static IEnumerable<Setting> Create(Platform.Storage.IProgressStore store)
     {
         yield return new Setting(ProgressKeys.MasterVolume, "volume", VolumeSteps, 100, v => $"{v} %", ApplyVolume, wraps: false);
         yield return Setting.Toggle(ProgressKeys.Muted, "mute", false, (e, _) => ApplyVolume(e, 0));
@@ -32,11 +32,15 @@ internal sealed class GameSettings : SceneSystem
             (e, v) => e.Time.PlaySpeed = v / 100f);
         // Read by each level as it starts; nothing to apply to the engine.
         yield return Setting.Toggle(ProgressKeys.Ghosts, "ghosts", true, static (_, _) => { });
+        // Only with a leaderboard server set: without one the game has no leaderboard at all.
+        if (leaderboard.LeaderboardConfig.Read(store).Server is not null)
+            yield return Setting.Toggle(ProgressKeys.SubmitRecords, "send records", true,
+                static (e, on) => leaderboard.LeaderboardSync.Of(e)?.SendRecords(on));
     }
 
     protected override void Created()
     {
-        foreach (var s in Create())
+        foreach (var s in Create(Scene.Engine.Store))
         {
             s.Load(Scene.Engine.Store);
             _all.Add(s);
