@@ -3,6 +3,8 @@ namespace RagdollLeap.Server.Verification;
 /// <summary>
 /// What the server takes from strangers, in one place: a record's replay is a few kilobytes and a
 /// real attempt lasts seconds, so anything far beyond is refused before it costs a verification.
+/// These are the server's own, stricter than the game's bounds on any replay file
+/// (<c>ReplayFileLimits</c>), which a record must meet as well.
 /// </summary>
 public static class RecordLimits
 {

@@ -30,6 +30,7 @@ public sealed class RecordVerifier(LevelData levels, IReadOnlyList<StoredSolutio
         try
         {
             attempt = ReplayFile.Read(text, Source);
+            ReplayFileLimits.Check(attempt, Source);
             level = ReplayLevels.Find(levels, attempt, Source);
         }
         catch (ReplayFileException ex)
