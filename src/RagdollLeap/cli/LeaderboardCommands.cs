@@ -13,7 +13,7 @@ namespace RagdollLeap.cli;
 /// sends a replay file as the player's record and waits a little for the server's verdict. Each
 /// takes <c>--server URL</c> in place of the stored server.
 /// </summary>
-public static class LeaderboardCommands
+internal static class LeaderboardCommands
 {
     /// <summary>How long <c>submit</c> waits for the verdict before it leaves the record pending.</summary>
     private static readonly TimeSpan VerdictWait = TimeSpan.FromSeconds(30);

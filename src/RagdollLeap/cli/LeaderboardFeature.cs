@@ -7,7 +7,7 @@ namespace RagdollLeap.cli;
 /// The leaderboard's commands (<c>leaderboard</c>, <c>records</c>, <c>submit</c>), and its link in a
 /// game run: a run that plays (not one that re-plays a file) sends its new bests when a server is set.
 /// </summary>
-public sealed class LeaderboardFeature : ICliFeature
+internal sealed class LeaderboardFeature : ICliFeature
 {
     public void Register(RootCommand root)
     {

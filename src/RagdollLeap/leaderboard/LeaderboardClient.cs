@@ -8,7 +8,7 @@ using System.Text.Json.Serialization.Metadata;
 namespace RagdollLeap.leaderboard;
 
 /// <summary>Why a call to the leaderboard server failed: worth trying again later, or not.</summary>
-public enum LeaderboardFailure
+internal enum LeaderboardFailure
 {
     /// <summary>No answer: no connection, a timeout, a fault of the server (5xx).</summary>
     Unreachable,
@@ -21,7 +21,7 @@ public enum LeaderboardFailure
 }
 
 /// <summary>A failed call, with the server's one line (or ours) saying why.</summary>
-public sealed class LeaderboardException(LeaderboardFailure failure, string message, TimeSpan? retryAfter = null) : Exception(message)
+internal sealed class LeaderboardException(LeaderboardFailure failure, string message, TimeSpan? retryAfter = null) : Exception(message)
 {
     public LeaderboardFailure Failure { get; } = failure;
 
@@ -34,7 +34,7 @@ public sealed class LeaderboardException(LeaderboardFailure failure, string mess
 /// The game's calls to a leaderboard server's API (version 1), each asynchronous with a timeout;
 /// never called on the game's frame (the outbox and the screens call it from tasks).
 /// </summary>
-public sealed class LeaderboardClient : IDisposable
+internal sealed class LeaderboardClient : IDisposable
 {
     /// <summary>How long one call may take, seconds.</summary>
     public const int TimeoutSeconds = 10;

@@ -8,7 +8,7 @@ namespace RagdollLeap.leaderboard;
 /// and then the game has no leaderboard at all), the player's name, whether new bests are sent, and
 /// the token the server gave that name.
 /// </summary>
-public sealed record LeaderboardConfig(Uri? Server, string? Name, bool Submit, string? Token)
+internal sealed record LeaderboardConfig(Uri? Server, string? Name, bool Submit, string? Token)
 {
     public static LeaderboardConfig Read(IProgressStore store) => new(
         ParseServer(store.GetString(ProgressKeys.LeaderboardServer), out _),

@@ -12,7 +12,7 @@ namespace RagdollLeap.leaderboard;
 /// tells comes back here on the game's thread, once per frame, and a record leaves the store only once
 /// the server has answered for it. Without a server nothing is made and nothing runs.
 /// </summary>
-public sealed class LeaderboardSync : SceneSystem
+internal sealed class LeaderboardSync : SceneSystem
 {
     private RecordOutbox? _outbox;
 

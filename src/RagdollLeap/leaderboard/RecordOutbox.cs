@@ -1,19 +1,19 @@
 namespace RagdollLeap.leaderboard;
 
 /// <summary>What the outbox's sender tells the game, to be read on the game's thread.</summary>
-public abstract record OutboxEvent;
+internal abstract record OutboxEvent;
 
 /// <summary>The server took the record (it is verified there in a moment).</summary>
-public sealed record RecordSent(string Level, string Replay, long Id) : OutboxEvent;
+internal sealed record RecordSent(string Level, string Replay, long Id) : OutboxEvent;
 
 /// <summary>The server refused the record for good; the line says why.</summary>
-public sealed record RecordRefused(string Level, string Replay, string Why) : OutboxEvent;
+internal sealed record RecordRefused(string Level, string Replay, string Why) : OutboxEvent;
 
 /// <summary>The server registered the player's name; the token is theirs from now on.</summary>
-public sealed record PlayerRegistered(string Token) : OutboxEvent;
+internal sealed record PlayerRegistered(string Token) : OutboxEvent;
 
 /// <summary>Records cannot be sent until the player changes something (a name taken, none set); they stay kept.</summary>
-public sealed record SendingHeld(string Why) : OutboxEvent;
+internal sealed record SendingHeld(string Why) : OutboxEvent;
 
 /// <summary>
 /// Sends new bests to the leaderboard server from a task of its own, one level's latest best at a
@@ -23,7 +23,7 @@ public sealed record SendingHeld(string Why) : OutboxEvent;
 /// store until <see cref="RecordSent"/> or <see cref="RecordRefused"/> comes back, so none is lost
 /// when the game closes first.
 /// </summary>
-public sealed class RecordOutbox : IDisposable
+internal sealed class RecordOutbox : IDisposable
 {
     /// <summary>The longest wait between two tries, seconds.</summary>
     public const int MaxBackoffSeconds = 300;
