@@ -19,7 +19,13 @@ public class WindowIdentityTests
         wid=$(timeout 30 xdotool search --sync --onlyvisible --name '^Ragdoll Leap$' | head -1)
         if [ -z "$wid" ]; then echo "the window never appeared" >&2; kill $game; exit 90; fi
         xprop -id "$wid" WM_CLASS
-        xprop -id "$wid" -f _NET_WM_ICON 32c ' = $0, $1\n' _NET_WM_ICON
+        # The icon follows the first frames; on a loaded machine it can come a moment after the window shows.
+        for i in $(seq 1 100); do
+            icon=$(xprop -id "$wid" -f _NET_WM_ICON 32c ' = $0, $1\n' _NET_WM_ICON)
+            case "$icon" in *"= "[0-9]*) break ;; esac
+            sleep 0.1
+        done
+        echo "$icon"
         kill -TERM $game; wait $game; rc=$?
         if [ $rc -ne 0 ] && [ $rc -ne 143 ]; then exit $rc; fi
         exit 0
