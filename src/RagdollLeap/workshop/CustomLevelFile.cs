@@ -1,3 +1,4 @@
+using RagdollLeap.Platform.Core;
 using System.Text;
 using System.Text.Json;
 using RagdollLeap.scenes.levels;
@@ -38,7 +39,7 @@ internal static class CustomLevelFile
     /// <summary>Reads and checks the file at <paramref name="path"/> against the game's levels (their defaults and names).</summary>
     public static CustomLevelRead Load(string path, LevelData game)
     {
-        string shown = OneLine.Clean(path);
+        string shown = MessageText.Clean(path);
         if (Directory.Exists(path)) return CustomLevelRead.Failed($"{shown}: is a folder, not a level file");
         string text;
         try
@@ -47,7 +48,7 @@ internal static class CustomLevelFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return CustomLevelRead.Failed($"{shown}: cannot be read: {OneLine.Clean(ex.Message)}");
+            return CustomLevelRead.Failed($"{shown}: cannot be read: {MessageText.Clean(ex.Message)}");
         }
         catch (LevelDataException ex)
         {
@@ -65,7 +66,7 @@ internal static class CustomLevelFile
         }
         catch (LevelDataException ex)
         {
-            return CustomLevelRead.Failed(OneLine.Clean($"{path}: {ex.Message}", 400));
+            return CustomLevelRead.Failed(MessageText.Clean($"{path}: {ex.Message}", 400));
         }
     }
 
@@ -87,7 +88,7 @@ internal static class CustomLevelFile
             if (!root.TryGetProperty(ShareKey, out var version)) return ReadEntry(root, path, game, proof: null);
 
             foreach (var p in root.EnumerateObject())
-                if (!SharedKeys.Contains(p.Name)) throw new LevelDataException($"shared level: {OneLine.Clean(p.Name, 40)} is not a known value");
+                if (!SharedKeys.Contains(p.Name)) throw new LevelDataException($"shared level: {MessageText.Clean(p.Name, 40)} is not a known value");
             if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != ShareVersion)
                 throw new LevelDataException($"shared level: {ShareKey} must be {ShareVersion}; this file was made by another version of the game");
             if (!root.TryGetProperty("level", out var level)) throw new LevelDataException("shared level: level is missing");
@@ -101,9 +102,9 @@ internal static class CustomLevelFile
         const string owner = "level";
         var spec = LevelDataReader.ReadCourse(entry, owner, game.Defaults, EntryKeys);
         LevelDataRules.CheckCourse(owner, spec);
-        string name = OneLine.Clean(TextOf(entry, "name") ?? throw new LevelDataException("level: name is missing"), CustomLevel.MaxNameLength);
+        string name = MessageText.Clean((TextOf(entry, "name") ?? throw new LevelDataException("level: name is missing")).Trim(), CustomLevel.MaxNameLength);
         if (name.Length == 0) throw new LevelDataException("level: name must not be empty");
-        string author = OneLine.Clean(TextOf(entry, "author") ?? "", CustomLevel.MaxNameLength);
+        string author = MessageText.Clean((TextOf(entry, "author") ?? "").Trim(), CustomLevel.MaxNameLength);
         var rating = entry.TryGetProperty("rating", out var r) ? LevelRating.Read(r, GameLevelNames(game)) : null;
         return new CustomLevel(CustomLevel.IdOf(path), path, name, author, spec, rating, proof);
     }
@@ -112,7 +113,7 @@ internal static class CustomLevelFile
     {
         if (proof.ValueKind != JsonValueKind.Object) throw new LevelDataException("shared level: proof must be a JSON object");
         foreach (var p in proof.EnumerateObject())
-            if (!ProofKeys.Contains(p.Name)) throw new LevelDataException($"shared level: proof.{OneLine.Clean(p.Name, 40)} is not a known value");
+            if (!ProofKeys.Contains(p.Name)) throw new LevelDataException($"shared level: proof.{MessageText.Clean(p.Name, 40)} is not a known value");
         string by = TextOf(proof, "by", "proof.by") ?? throw new LevelDataException("shared level: proof.by is missing");
         if (by is not ("author" or "solver")) throw new LevelDataException("shared level: proof.by must be author or solver");
         string replay = TextOf(proof, "replay", "proof.replay") ?? throw new LevelDataException("shared level: proof.replay is missing");

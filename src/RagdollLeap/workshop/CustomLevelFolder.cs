@@ -1,3 +1,4 @@
+using RagdollLeap.Platform.Core;
 using RagdollLeap.scenes.levels;
 
 namespace RagdollLeap.workshop;
@@ -28,7 +29,7 @@ internal static class CustomLevelFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            refused.Add($"{OneLine.Clean(folder)}: cannot be read: {OneLine.Clean(ex.Message)}");
+            refused.Add($"{MessageText.Clean(folder)}: cannot be read: {MessageText.Clean(ex.Message)}");
             return new CustomLevelList(listed, refused);
         }
         foreach (string file in files)

@@ -11,7 +11,10 @@ namespace RagdollLeap.workshop;
 /// The scene a custom level is played in: a level scene like any other, on the custom level's course,
 /// whose results are kept apart from the game's progress, whose "levels" buttons lead back to the
 /// custom page, and which shows no ghost (the ghost's best attempt is kept per scene, and this scene
-/// plays many levels). In a game it is the player's open level, rebuilt when its file is saved.
+/// plays many levels). In a game it is the player's open level, rebuilt when its file is saved
+/// (<see cref="liveLevelReload"/>), with the designer overlay on F2. An engine that plays the level
+/// data's own custom level (the solver's, a proof's re-run) gets none of that: nothing it plays can
+/// reach a file or start a rating.
 /// </summary>
 internal static class CustomLevelScene
 {
@@ -34,7 +37,17 @@ internal static class CustomLevelScene
         var own = go.AddComponent<customLevelPlay>();
         own.level = open;
         own.recorder = Find<attemptRecorder>(scene);
+        go.AddComponent<liveLevelReload>().level = open;
+
+        var overlay = go.AddComponent<designerOverlay>();
+        overlay.parts = DesignerOverlayPrefab.Build(scene, spec);
+        overlay.jumper = Find<jumper.playerController>(scene);
+        overlay.manager = Find<managerScript>(scene);
+        Find<pause.LevelKeys>(scene).Bind(ToggleKey, "designer view", overlay.toggle, whilePaused: true);
     }
+
+    /// <summary>The key that shows and hides the designer overlay.</summary>
+    public const Platform.Input.Key ToggleKey = Platform.Input.Key.F2;
 
     private static T Find<T>(Scene scene) where T : class
     {

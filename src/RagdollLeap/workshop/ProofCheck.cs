@@ -1,3 +1,4 @@
+using RagdollLeap.Platform.Core;
 using RagdollLeap.replay;
 using RagdollLeap.scenes;
 using RagdollLeap.scenes.levels;
@@ -22,7 +23,7 @@ internal static class ProofCheck
     public static string? Problem(CustomLevel level, LevelData game)
     {
         if (level.Proof is not { } proof) return null;
-        string source = OneLine.Clean(level.Path);
+        string source = MessageText.Clean(level.Path);
         AttemptRecording attempt;
         try
         {
@@ -30,10 +31,10 @@ internal static class ProofCheck
         }
         catch (ReplayFileException ex)
         {
-            return OneLine.Clean(ex.Message, 400);
+            return MessageText.Clean(ex.Message, 400);
         }
         if (attempt.Level != SceneList.CustomLevelName || attempt.BuildIndex != SceneList.CustomLevelBuildIndex)
-            return $"{source}: its proof is a replay of {OneLine.Clean(attempt.Level, 40)}, not of a custom level";
+            return $"{source}: its proof is a replay of {MessageText.Clean(attempt.Level, 40)}, not of a custom level";
         double seconds = 0;
         for (int i = 0; i < attempt.Frames.FrameCount && seconds <= MaxSeconds; i++) seconds += attempt.Frames.FrameTime(i);
         if (attempt.Frames.FrameCount > MaxFrames || seconds > MaxSeconds)

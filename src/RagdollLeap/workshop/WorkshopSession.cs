@@ -31,6 +31,14 @@ internal sealed class WorkshopSession : SceneSystem
     /// <summary>The line of the last save of <see cref="Open"/>'s file that did not read; null once one reads again.</summary>
     public string? Problem { get; set; }
 
+    /// <summary>Whether the designer overlay is up; it stays as chosen while the level is rebuilt and restarted.</summary>
+    public bool OverlayShown { get; set; }
+
+    /// <summary>The pelvis's path through the last decided attempt on the open level, and how far from the goal it landed.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> LastPath { get; set; } = [];
+
+    public float? LastLanding { get; set; }
+
     /// <summary>Plays <paramref name="level"/> in single play, as a level button would, from the end of this frame.</summary>
     public void Play(CustomLevel level)
     {
@@ -43,6 +51,8 @@ internal sealed class WorkshopSession : SceneSystem
     {
         Open = level;
         Problem = null;
+        LastPath = [];
+        LastLanding = null;
         var game = GameWideState.Of(Scene.Engine);
         game.gState = PlayMode.SingleLevel;
         game.currentLevel = SceneList.CustomLevelBuildIndex;

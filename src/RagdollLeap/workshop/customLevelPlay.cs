@@ -15,13 +15,18 @@ internal sealed class customLevelPlay : Behaviour
 
     private bool _offered;
 
+    private Label? _label;
+
     protected override void Start()
     {
-        if (FindObject("levelLabel")?.GetComponent<Label>() is { } label) label.Text = level.Name;
+        _label = FindObject("levelLabel")?.GetComponent<Label>();
+        if (_label is not null) _label.Text = level.Name;
     }
 
     protected override void LateUpdate()
     {
+        // A save that changed only the name keeps the scene: the corner follows it.
+        if (_label is not null && Engine.Workshop().Open is { } open && _label.Text != open.Name) _label.Text = open.Name;
         if (_offered || recorder.Finished is not { } attempt) return;
         _offered = true;
         BestCustomAttempts.Offer(Store, Log, level.Id, attempt);

@@ -91,7 +91,7 @@ internal sealed class customLevelsPage : Behaviour
         var lines = _list.Refused.Take(NoticeLines).Select(l => $"not listed: {l}").ToList();
         if (_list.Refused.Count > NoticeLines) lines.Add($"and {_list.Refused.Count - NoticeLines} more (see game.log)");
         if (_list.Listed.Count == 0 && lines.Count == 0)
-            lines.Add(folder is null ? "no custom levels" : $"no custom levels yet: put level files in {OneLine.Clean(folder, 120)}");
+            lines.Add(folder is null ? "no custom levels" : $"no custom levels yet: put level files in {MessageText.Clean(folder, 120)}");
         return string.Join("\n", lines.SelectMany(l => Wrapped(l, NoticeWidth)).Take(NoticeRows));
     }
 

@@ -10,13 +10,13 @@ public sealed class CustomLevelFileTests
     private static CustomLevelRead Parse(JsonNode json) => CustomLevelFile.Parse(json.ToJsonString(), "levels/mine.json", LevelData.Default);
 
     [Fact]
-    public void A_level_file_reads_with_the_games_defaults_and_its_texts_made_safe()
+    public void A_level_file_reads_with_the_games_defaults_and_its_texts_made_fit_for_one_line()
     {
         var board = WorkshopFiles.Board();
         board["name"] = "Line\u2028break\u0007";
         var level = Parse(board).Level!;
         Assert.Equal("mine", level.Id);
-        Assert.Equal("Line break", level.Name);
+        Assert.Equal("Line\\u2028break\\u0007", level.Name);
         Assert.Equal("Ann", level.Author);
         // What the entry leaves out comes from the game's defaults block, as for the game's own levels.
         var shipped = LevelData.Default.Slots[2].Level!;
@@ -36,7 +36,7 @@ public sealed class CustomLevelFileTests
     public static TheoryData<string, Action<JsonObject>, string> BrokenFiles => new()
     {
         { "no name", j => j.Remove("name"), "level: name is missing" },
-        { "an empty name", j => j["name"] = " \u200b ", "level: name must not be empty" },
+        { "an empty name", j => j["name"] = "   ", "level: name must not be empty" },
         { "a name that is no text", j => j["name"] = 5, "level: name must be a text" },
         { "a misspelt value", j => j["goalz"] = 3, "level: goalz is not a known value" },
         { "a chapter's value", j => j["lastLevelInChapter"] = true, "level: lastLevelInChapter is not a known value" },

@@ -1,0 +1,80 @@
+using System.Globalization;
+using System.Numerics;
+using RagdollLeap.jumper;
+using RagdollLeap.Platform.Core;
+using RagdollLeap.results;
+
+namespace RagdollLeap.workshop;
+
+/// <summary>
+/// The designer overlay's behaviour: F2 shows and hides it (the choice outlives rebuilds of the
+/// level), the attempt's path is kept as the pelvis moves (one point every other frame) and, once
+/// the attempt is decided, drawn as dots; a new attempt starts with the last one's path on show.
+/// The line of a save that did not read follows the session.
+/// </summary>
+internal sealed class designerOverlay : Behaviour
+{
+    /// <summary>Frames between two points of the path.</summary>
+    public const int PathStep = 2;
+
+    public DesignerOverlayPrefab.Parts parts = null!;
+    public playerController jumper = null!;
+    public managerScript manager = null!;
+
+    private readonly List<Vector3> _path = [];
+    private int _frame;
+    private bool _shownDecided;
+
+    protected override void Start()
+    {
+        var session = Engine.Workshop();
+        Show(session.OverlayShown);
+        ShowPath(session.LastPath);
+    }
+
+    public void toggle()
+    {
+        var session = Engine.Workshop();
+        session.OverlayShown = !session.OverlayShown;
+        Show(session.OverlayShown);
+    }
+
+    protected override void LateUpdate()
+    {
+        var session = Engine.Workshop();
+        string problem = session.Problem is { } p ? $"not saved into the level: {p}" : "";
+        if (parts.Problem.Text != problem) parts.Problem.Text = problem;
+        if (jumper.Core.WaitingForStart || _path.Count >= DesignerOverlayPrefab.PathDots) return;
+        if (manager.status != AttemptStatus.Playing)
+        {
+            if (_shownDecided) return;
+            _shownDecided = true;
+            session.LastPath = [.. _path];
+            session.LastLanding = jumper.Core.JudgedDistance;
+            ShowPath(session.LastPath);
+            return;
+        }
+        if (_frame++ % PathStep == 0) _path.Add(jumper.rbPelvis.Transform.Position);
+    }
+
+    private void Show(bool shown)
+    {
+        parts.World.SetActive(shown);
+        parts.Panel.SetActive(shown);
+    }
+
+    private void ShowPath(IReadOnlyList<Vector3> path)
+    {
+        for (int i = 0; i < parts.Dots.Length; i++)
+        {
+            bool used = i < path.Count;
+            parts.Dots[i].GameObject.SetActive(used);
+            if (used) parts.Dots[i].Position = path[i];
+        }
+        var landing = Engine.Workshop().LastLanding;
+        string last = path.Count == 0 ? "" : landing is float d
+            ? string.Create(CultureInfo.InvariantCulture, $"\nlast attempt: landed {d:0.00} m from the goal")
+            : "\nlast attempt: no landing";
+        parts.Values.Text = DesignerOverlayPrefab.Describe(Engine.Workshop().Open!.Spec) + last;
+    }
+}
