@@ -43,6 +43,7 @@ internal static class CustomLevelScene
         overlay.parts = DesignerOverlayPrefab.Build(scene, spec);
         overlay.jumper = Find<jumper.playerController>(scene);
         overlay.manager = Find<managerScript>(scene);
+        overlay.parts.RateButton.GetComponent<Button>()!.OnClick = overlay.rateClicked;
         Find<pause.LevelKeys>(scene).Bind(ToggleKey, "designer view", overlay.toggle, whilePaused: true);
     }
 

@@ -9,6 +9,8 @@ namespace RagdollLeap.workshop;
 /// Custom levels on the command line: <c>--level FILE</c> opens a level file (or a shared level,
 /// once its proof holds) in single play, and every game run finds its custom levels in the data
 /// directory's <c>levels/</c> folder. A file that does not read is a bad value: one line, exit code 2.
+/// <c>rate FILE</c> (<see cref="RateCommand"/>) rates a level file; <c>share FILE OUT</c>
+/// (<see cref="ShareCommand"/>) writes it as a shared level with its proof.
 /// </summary>
 internal sealed class WorkshopFeature : ICliFeature
 {
@@ -25,6 +27,8 @@ internal sealed class WorkshopFeature : ICliFeature
             if (result.GetValueOrDefault<string?>() is { } path && Read(path).Error is { } problem) result.AddError(problem);
         });
         root.Options.Add(Level);
+        root.Subcommands.Add(RateCommand.Create());
+        root.Subcommands.Add(ShareCommand.Create());
     }
 
     public bool LoadFirstScene(GameRun run, int sceneIndex)

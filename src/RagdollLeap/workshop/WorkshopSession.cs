@@ -31,6 +31,12 @@ internal sealed class WorkshopSession : SceneSystem
     /// <summary>The line of the last save of <see cref="Open"/>'s file that did not read; null once one reads again.</summary>
     public string? Problem { get; set; }
 
+    /// <summary>The rating under way or last run from the designer overlay, kept while the level is rebuilt.</summary>
+    public RatingJob? Rating { get; set; }
+
+    /// <summary>What the "rate" button rates with; null for the rater's own options (a test gives it a tiny budget).</summary>
+    public solver.RobustOptions? RateWith { get; set; }
+
     /// <summary>Whether the designer overlay is up; it stays as chosen while the level is rebuilt and restarted.</summary>
     public bool OverlayShown { get; set; }
 
@@ -53,6 +59,7 @@ internal sealed class WorkshopSession : SceneSystem
         Problem = null;
         LastPath = [];
         LastLanding = null;
+        Rating = null;
         var game = GameWideState.Of(Scene.Engine);
         game.gState = PlayMode.SingleLevel;
         game.currentLevel = SceneList.CustomLevelBuildIndex;

@@ -32,6 +32,16 @@ internal sealed class designerOverlay : Behaviour
         ShowPath(session.LastPath);
     }
 
+    /// <summary>The "rate" button: rates the level's file in the background, unless a rating is under way.</summary>
+    public void rateClicked()
+    {
+        var session = Engine.Workshop();
+        if (session.Rating is { Done: false } || session.Open is not { } level) return;
+        string? dataDir = session.Folder is { } folder ? Path.GetDirectoryName(folder) : null;
+        session.Rating = RatingJob.Start(level, session.Game, dataDir, session.RateWith);
+        Log.Info($"Rating {MessageText.Clean(level.Path)} in the background");
+    }
+
     public void toggle()
     {
         var session = Engine.Workshop();
@@ -44,6 +54,7 @@ internal sealed class designerOverlay : Behaviour
         var session = Engine.Workshop();
         string problem = session.Problem is { } p ? $"not saved into the level: {p}" : "";
         if (parts.Problem.Text != problem) parts.Problem.Text = problem;
+        ShowRating(session.Rating);
         if (jumper.Core.WaitingForStart || _path.Count >= DesignerOverlayPrefab.PathDots) return;
         if (manager.status != AttemptStatus.Playing)
         {
@@ -56,6 +67,16 @@ internal sealed class designerOverlay : Behaviour
         }
         if (_frame++ % PathStep == 0) _path.Add(jumper.rbPelvis.Transform.Position);
     }
+
+    private void ShowRating(RatingJob? job)
+    {
+        float fill = job is null ? 0f : (float)job.Progress;
+        if (parts.RateBar.FillAmount != fill) parts.RateBar.FillAmount = fill;
+        string text = job is null ? RatingText() : job.Result ?? $"rating… {job.Progress * 100:0} %";
+        if (parts.RateText.Text != text) parts.RateText.Text = text;
+    }
+
+    private string RatingText() => Engine.Workshop().Open?.CurrentRating is { } r ? $"{r.Compared} · wins {r.WinShare * 100:0} %" : "not rated yet";
 
     private void Show(bool shown)
     {

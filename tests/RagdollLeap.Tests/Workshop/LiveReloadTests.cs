@@ -74,6 +74,35 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal("Renamed", _engine.Scenes.FindObject("levelLabel")!.GetComponent<Platform.UI.Label>()!.Text);
     }
 
+    [Fact]
+    public void The_rate_button_rates_in_the_background_while_frames_go_on_and_the_rating_lands_in_the_file()
+    {
+        var session = _engine.Workshop();
+        session.RateWith = RatingTests.Tiny(seed: 2);
+        var scene = _engine.Scenes.Active;
+        _engine.Scenes.FindBehaviour<pause.LevelKeys>()!.Press(CustomLevelScene.ToggleKey); // the designer view, where the button is
+        _engine.Scenes.FindObject("rateButton")!.GetComponent<Platform.UI.Button>()!.OnClick!();
+        var bar = _engine.Scenes.FindObject("rateBarBack")!.Transform.Find("fill")!.GameObject.GetComponent<Platform.UI.Image>()!;
+        int frames = 0;
+        var fills = new List<float>();
+        while (!session.Rating!.Done && frames < 60 * 600)
+        {
+            Run(1); // each frame returns while the rating works on other threads
+            frames++;
+            fills.Add(bar.FillAmount);
+        }
+        Run(60); // the watch sees the rating written into the file
+        Assert.True(session.Rating.Done, "the rating never finished");
+        Assert.True(frames > 1, "the rating ran inside one frame");
+        Assert.Equal(fills.Order(), fills);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.EndsWith("written into the file", session.Rating.Result);
+        // Only the rating changed: the level on screen stays, now rated.
+        Assert.Same(scene, _engine.Scenes.Active);
+        Assert.NotNull(session.Open!.CurrentRating);
+        Assert.Equal(session.Open.CurrentRating, CustomLevelFile.Load(_file, LevelData.Default).Level!.Rating);
+    }
+
     private System.Numerics.Vector3 Goal() => _engine.Scenes.FindBehaviour<playerController>()!.goalTransform.Position;
 
     /// <summary>Writes the board changed by <paramref name="change"/>, with a write time of its own, as an editor's save.</summary>
