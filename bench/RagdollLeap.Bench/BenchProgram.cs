@@ -9,6 +9,7 @@ public static class BenchProgram
         "alloc" => AllocationProbe.Run(args[1..]),
         "alloc-window" => AllocationProbe.RunWindow(args[1..]),
         "step-share" => StepShare.Run(args[1..]),
+        "math-cost" => MathCost.Run(args[1..]),
         _ => Run(args),
     };
 
