@@ -83,8 +83,16 @@ internal sealed class SavedProgress(IProgressStore store, EngineLog log) : IProg
     public IReadOnlyList<KeyValuePair<string, object>> All() => store.All();
 
     /// <summary>The change sees the transaction's store read as this one reads its own.</summary>
-    public void Update<TState>(TState state, Action<IProgressStore, TState> change) =>
-        store.Update((this, state, change), static (view, s) => s.change(s.Item1.Over(view), s.state));
+    /// <remarks>
+    /// The inner store is handed one fixed state type, not a tuple around <typeparamref name="TState"/>:
+    /// a store may itself be such a wrapper, and the ahead-of-time compiler cannot build an ever-growing
+    /// chain of generic instances.
+    /// </remarks>
+    public void Update<TState>(TState state, Action<IProgressStore, TState> change)
+    {
+        Action<IProgressStore> run = view => change(Over(view), state);
+        store.Update(run, static (view, act) => act(view));
+    }
 
     private SavedProgress Over(IProgressStore view) => new(view, log) { _reported = _reported };
 
