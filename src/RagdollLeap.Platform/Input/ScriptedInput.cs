@@ -95,6 +95,9 @@ public sealed class ScriptedInput : IInputSource
         arg is not null && PadButtons.TryParse(arg, out var b) ? b
             : throw new FormatException($"input event '{token}' names no gamepad button (a, b, x, y, start, back)");
 
+    /// <summary>Window pixels a scripted position may lie from the origin: far beyond any screen, short of what float arithmetic mangles.</summary>
+    public const float MaxCoordinate = 100_000;
+
     private static Vector2 ParsePoint(string? arg, string token)
     {
         if (arg is null) return new Vector2(-1, -1);
@@ -102,7 +105,11 @@ public sealed class ScriptedInput : IInputSource
         if (parts.Length == 2
             && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
             && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-            return new Vector2(x, y);
+        {
+            // float.TryParse takes "NaN", "Infinity" and 1e39 (as infinity): none is a place on a screen.
+            if (float.IsFinite(x) && float.IsFinite(y) && Math.Abs(x) <= MaxCoordinate && Math.Abs(y) <= MaxCoordinate) return new Vector2(x, y);
+            throw new FormatException($"input event '{token}' has a position off any screen (each coordinate within ±{MaxCoordinate:0} pixels)");
+        }
         throw new FormatException($"input event '{token}' has no valid position x,y");
     }
 }

@@ -27,7 +27,7 @@ internal static class CommandLine
     {
         // An argument starting with @ is the argument itself, never a file of arguments to read.
         var parse = Build(features).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (parse.Errors.Count > 0) return Usage(parse.Errors[0].Message);
+        if (parse.Errors.Count > 0) return Usage(ParseErrorText.For(parse, parse.Errors[0]));
         return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
@@ -44,12 +44,21 @@ internal static class CommandLine
         }
     }
 
-    /// <summary>Prints one line on standard error and returns <paramref name="exitCode"/>.</summary>
+    /// <summary>The longest line a message prints; what comes from outside (a path, a file's text) is shortened to fit.</summary>
+    public const int MaxMessageLength = 1000;
+
+    /// <summary>
+    /// Prints one line on standard error and returns <paramref name="exitCode"/>. Whatever the
+    /// message carries from outside cannot break it onto a second line or hide part of it.
+    /// </summary>
     public static int Fail(string message, int exitCode = ExitFailed)
     {
-        Console.Error.WriteLine($"{ProgramName}: {message}");
+        Console.Error.WriteLine($"{ProgramName}: {Line(message)}");
         return exitCode;
     }
+
+    /// <summary>A message as one clean line: no control, format or separator characters, no .NET parameter names.</summary>
+    public static string Line(string message) => Platform.Core.MessageText.Clean(ParseErrorText.Plain(message), MaxMessageLength);
 
     private static int Usage(string message) => Fail(message, ExitUsage);
 }

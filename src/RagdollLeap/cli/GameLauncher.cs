@@ -29,7 +29,7 @@ internal sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<str
         var script = options.Input is null ? null : ParseScript(options.Input);
 
         foreach (var f in features)
-            if (f.CheckBeforeStart(options) is { } problem) return CommandLine.Fail(problem);
+            if (f.CheckBeforeStart(options) is { } problem) return CommandLine.Fail(problem, CommandLine.ExitUsage);
         StartupTrace.Mark("level file checked");
 
         string? noDisplay = options.Headless ? null : DisplayCheck.Problem();

@@ -13,7 +13,7 @@ internal interface ICliFeature
     /// <summary>Adds this feature's subcommands and options.</summary>
     void Register(RootCommand root);
 
-    /// <summary>Before anything is opened for a game run: a problem line stops the run with exit code 1.</summary>
+    /// <summary>Before anything is opened for a game run: a problem line (bad input, a level file that cannot be used) stops the run with exit code 2.</summary>
     string? CheckBeforeStart(GameOptions options) => null;
 
     /// <summary>Loads the first scene itself instead of the launcher; true when it did.</summary>

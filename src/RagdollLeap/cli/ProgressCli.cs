@@ -16,31 +16,46 @@ internal static class ProgressCli
             output.WriteLine("(no saved progress)");
             return;
         }
-        foreach (var (key, value) in all) output.WriteLine($"{key} = {Describe(store, key, value)}");
+        foreach (var (key, value) in all) output.WriteLine($"{MessageText.Clean(key, ShownLength)} = {Describe(store, key, value)}");
     }
 
     /// <summary>A value as stored, with what the game makes of it when that is not what it looks like.</summary>
+    /// <summary>Characters of a stored text shown on its line; a longer one is shortened, with its length.</summary>
+    private const int ShownLength = 80;
+
     private static string Describe(IProgressStore store, string key, object value)
     {
         bool isStarKey = ProgressKeys.Stars.Contains(key);
-        bool isIntKey = SavedProgress.IsIntKey(key);
+        var setting = settings.GameSettings.Defaults.FirstOrDefault(s => s.Key == key);
+        bool isIntKey = SavedProgress.IsIntKey(key) || setting is not null || IsOtherIntKey(key);
         return value switch
         {
             DamagedValue damaged => damaged.ToString(),
             // Star flags are shown decoded, as the slots whose flag is set.
-            string text when isStarKey => $"{text} {DescribeStars(store, key)}",
-            string text when isIntKey => $"\"{text}\" (damaged: a text where a whole number belongs)",
+            string text when isStarKey => $"{Shown(text)} {DescribeStars(store, key)}",
+            string text when isIntKey => $"\"{Shown(text)}\" (damaged: a text where a whole number belongs)",
             // The leaderboard token is the player's key to their records: never printed.
             string when key == ProgressKeys.LeaderboardToken => "(a token, not shown)",
             // A best attempt is a whole replay file: shown as what it holds.
             string text when key.StartsWith(ProgressKeys.BestAttempt(""), StringComparison.Ordinal) => DescribeReplay(text, key),
             int number when isStarKey => $"{number} (damaged: a number where star flags belong)",
             int number when SavedProgress.IntProblem(key, StoredInt.Of(number)) is { } problem => $"{number} (damaged: {problem})",
+            int number when setting is not null && !setting.Accepts(number) => $"{number} (damaged: not one of the setting's values; {setting.Initial} is used)",
             // One line per key: a recorded attempt is shown by its size, not printed out.
             string text when text.Contains('\n') => $"(a text of {text.Split('\n').Length} lines, {text.Length} characters)",
+            string text => Shown(text),
             _ => value.ToString() ?? "",
         };
     }
+
+    /// <summary>Keys the game reads as integers beyond the progress keys and the settings: the window's place and size, the best scores.</summary>
+    private static bool IsOtherIntKey(string key) =>
+        key is ProgressKeys.WindowWidth or ProgressKeys.WindowHeight or ProgressKeys.WindowX or ProgressKeys.WindowY
+        || Enumerable.Range(0, LevelNumbering.SlotCount).Any(slot => ProgressKeys.BestScore(slot) == key);
+
+    /// <summary>A stored text on one line: hidden characters escaped, a long one cut short with its length.</summary>
+    private static string Shown(string text) =>
+        text.Length <= ShownLength ? MessageText.Clean(text, ShownLength) : $"{MessageText.Clean(text, ShownLength)} ({text.Length} characters)";
 
     private static string DescribeReplay(string text, string key)
     {
@@ -51,7 +66,7 @@ internal static class ProgressCli
         }
         catch (replay.ReplayFileException ex)
         {
-            return $"(damaged replay: {ex.Message})";
+            return $"(damaged replay: {MessageText.Clean(ex.Message, ShownLength)})";
         }
     }
 

@@ -6,7 +6,7 @@ using RagdollLeap.solver;
 namespace RagdollLeap.cli;
 
 /// <summary>
-/// <c>soak [--attempts N] [--chapter-runs N] [--seed N]</c>: random attempts over every level and
+/// <c>soak [--attempts N] [--chapter-runs N] [--gesture-seed N]</c>: random attempts over every level and
 /// the chapter runs in this one process; exit 1 when any attempt threw, logged an error line or
 /// was left undecided, each named with the level and the gesture that replays it.
 /// </summary>
@@ -16,7 +16,7 @@ internal static class SoakCommand
     {
         var attempts = new Option<int>("--attempts") { Description = "Single-level attempts, spread over the levels", DefaultValueFactory = _ => 10_000 };
         var runs = new Option<int>("--chapter-runs") { Description = "Passes over the four chapter runs", DefaultValueFactory = _ => 5 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random gestures", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--gesture-seed") { Description = "Seed of the random gestures (the game's own --seed is another thing)", DefaultValueFactory = _ => 1 };
         var sequential = new Option<bool>("--sequential") { Description = "Run attempts one after another instead of on all cores" };
         var solverGestures = new Option<bool>("--solver-gestures") { Description = "Draw the single-level gestures from the solver's space instead of the soak's wider one" };
         var command = new Command("soak", "Play random attempts on every level and chapter run, headless, and report any fault");
@@ -37,7 +37,7 @@ internal static class SoakCommand
         if (attempts < 0) throw new UsageException($"--attempts {attempts} must be 0 or more");
         if (chapterRuns < 0) throw new UsageException($"--chapter-runs {chapterRuns} must be 0 or more");
         var loaded = LevelData.LoadAndValidate(LevelData.DefaultPath);
-        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
+        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!, CommandLine.ExitUsage);
 
         var report = new SoakRun(levels, seed, parallel, gestures).Run(attempts, chapterRuns, line => output.WriteLine(line));
         foreach (var fault in report.Faults) output.WriteLine("fault: " + fault);

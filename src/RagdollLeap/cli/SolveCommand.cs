@@ -20,7 +20,7 @@ internal static class SolveCommand
     {
         var scene = new Argument<string>("SCENE") { Description = "Build index (2 to 29), scene name (level01), or all" };
         var budget = new Option<int>("--budget") { Description = "Attempts per level", DefaultValueFactory = _ => 600 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the solver's draws", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--search-seed") { Description = "Seed of the solver's draws (the game's own --seed is another thing)", DefaultValueFactory = _ => 1 };
         var levelsPath = new Option<string?>("--levels") { Description = "Level file to solve instead of the installed one" };
         var write = new Option<string?>("--write-solutions") { Description = "Store each level's best three-star gesture in this solutions file" };
         var sequential = new Option<bool>("--sequential") { Description = "Run attempts one after another instead of on all cores" };
@@ -62,7 +62,7 @@ internal static class SolveCommand
         if (options.Samples < 1) throw new UsageException($"--samples {options.Samples.ToString(CultureInfo.InvariantCulture)} must be at least 1");
         if (!(options.Sigma >= 0) || options.Sigma > 1) throw new UsageException($"--sigma {(options.Sigma * 1000).ToString(CultureInfo.InvariantCulture)} must be 0 to 1000 ms");
         var loaded = LevelData.LoadAndValidate(levelsPath ?? LevelData.DefaultPath);
-        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
+        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!, CommandLine.ExitUsage);
 
         var solver = new RobustSolver(levels, options);
         var found = new List<StoredSolution>();
@@ -90,7 +90,7 @@ internal static class SolveCommand
     {
         if (options.Budget < 1) throw new UsageException($"--budget {options.Budget.ToString(CultureInfo.InvariantCulture)} must be at least 1");
         var loaded = LevelData.LoadAndValidate(levelsPath ?? LevelData.DefaultPath);
-        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!);
+        if (loaded.Data is not { } levels) return CommandLine.Fail(loaded.Error!, CommandLine.ExitUsage);
         if (solutionsPath is not null && SolutionsFile.CheckTarget(solutionsPath) is { } badTarget)
             return CommandLine.Fail($"--write-solutions {badTarget}");
 

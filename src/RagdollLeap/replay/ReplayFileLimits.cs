@@ -18,7 +18,7 @@ public static class ReplayFileLimits
     /// <summary>Reads and checks a replay file; every refusal is a <see cref="ReplayFileException"/> of one line naming the file.</summary>
     public static AttemptRecording ReadFile(string path)
     {
-        string name = MessageText.Clean(path);
+        string name = path.Length == 0 ? "replay" : MessageText.Clean(path);
         string? text = RegularFile.ReadText(path, ReplayFile.MaxBytes, out string? refused);
         if (text is null) throw new ReplayFileException($"{name}: {(refused!.StartsWith("too large") ? refused.Replace("too large", "too large to be a replay") : refused)}");
         var attempt = ReplayFile.Read(text, name);

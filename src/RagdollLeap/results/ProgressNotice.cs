@@ -4,14 +4,17 @@ using RagdollLeap.Platform.UI;
 namespace RagdollLeap.results;
 
 /// <summary>
-/// A small line at the bottom of the canvas, "progress could not be saved", shown for a few seconds
-/// whenever a progress write fails (a lock held by another process, a read-only file, a full disk);
-/// the log names the cause. Sits on its own label, which stays active and is blank while hidden;
+/// A small line at the bottom of the canvas shown for a few seconds whenever a progress write meets
+/// a fault (a lock held by another process, a read-only file, a full disk): "progress is waiting to
+/// be saved" while the store keeps the write to save it later (once per wait: the writes queued
+/// behind the first are not counted again), "progress could not be saved" when it refused it; the
+/// log names the cause. Sits on its own label, which stays active and is blank while hidden;
 /// only failures from its own scene on count.
 /// </summary>
 internal sealed class ProgressNotice : Behaviour
 {
     public const string Text = "progress could not be saved";
+    public const string WaitingText = "progress is waiting to be saved";
 
     /// <summary>How long the notice stays up after the latest failure (real seconds, so a paused game shows it too).</summary>
     public const float ShowSeconds = 4f;
@@ -36,7 +39,7 @@ internal sealed class ProgressNotice : Behaviour
         {
             _seenFailures = failures;
             _shownFor = 0f;
-            label.Text = Text;
+            label.Text = Store.PendingWrites > 0 ? WaitingText : Text;
         }
         else if (_shownFor <= ShowSeconds && (_shownFor += Time.UnscaledDeltaTime) > ShowSeconds)
             label.Text = "";

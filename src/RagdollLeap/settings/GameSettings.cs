@@ -18,6 +18,9 @@ internal sealed class GameSettings : SceneSystem
 
     public IReadOnlyList<Setting> All => _all;
 
+    /// <summary>Every setting at its initial value, for whoever reads the store without a game (the progress command).</summary>
+    public static IEnumerable<Setting> Defaults => Create();
+
     /// <summary>The settings every game has, in the order the panel lists them.</summary>
     private static IEnumerable<Setting> Create(Platform.Storage.IProgressStore store)
     {

@@ -53,6 +53,9 @@ internal sealed class Setting
 
     public string ValueText => _text(Value);
 
+    /// <summary>Whether <paramref name="value"/> is one of the setting's choices (a stored one that is not reads as the initial value).</summary>
+    public bool Accepts(int value) => Array.IndexOf(_choices, value) >= 0;
+
     /// <summary>Reads the stored value; one that is no longer a choice (an old or edited store) falls back to the initial value.</summary>
     internal void Load(IProgressStore store)
     {

@@ -22,6 +22,11 @@ public class ProgressNoticeTests
 
         game.Run((int)(ProgressNotice.ShowSeconds * 60) + 5);
         Assert.Equal("", notice.label.Text);
+
+        store.PendingWrites = 1; // kept to be saved later, not lost
+        store.FailedWrites++;
+        game.Run(1);
+        Assert.Equal("progress is waiting to be saved", notice.label.Text);
     }
 
     private sealed class FailingStore : IProgressStore
@@ -29,6 +34,8 @@ public class ProgressNoticeTests
         private readonly MemoryProgressStore _inner = new();
 
         public int FailedWrites { get; set; }
+
+        public int PendingWrites { get; set; }
 
         public bool HasKey(string key) => _inner.HasKey(key);
         public int GetInt(string key) => _inner.GetInt(key);

@@ -25,7 +25,7 @@ public class ProgramLevelOptionsTests
     }
 
     [Fact]
-    public void Bad_level_data_stops_the_run_with_one_line_and_exit_code_1_before_anything_opens()
+    public void Bad_level_data_stops_the_run_with_one_line_and_exit_code_2_before_anything_opens()
     {
         string dir = Directory.CreateTempSubdirectory("rl-levels").FullName;
         string bad = Path.Combine(dir, "levels.json");
@@ -35,7 +35,7 @@ public class ProgramLevelOptionsTests
         // Without --headless and without a display this would otherwise fail for the display.
         var (code, _, stderr) = Run(["--frames", "1", "--data-dir", data], [new LevelDataFeature(bad)]);
 
-        Assert.Equal(1, code);
+        Assert.Equal(2, code); // bad input, as a bad replay file is
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(bad, lines[0]);

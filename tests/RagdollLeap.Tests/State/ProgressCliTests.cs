@@ -14,6 +14,23 @@ public sealed class ProgressCliTests : IDisposable
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ragdoll-leap-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
+    public void Show_marks_every_damaged_value_and_keeps_each_on_one_short_line()
+    {
+        _store.SetInt("settingMasterVolume", 37);
+        _store.SetString("settingMuted", "yes");
+        _store.SetString("bestScore03", "1800");
+        _store.SetString("note\u2028key", new string('x', 1_000_000));
+
+        ProgressCli.Show(_store, _out);
+
+        var lines = Lines(_out);
+        Assert.Equal("bestScore03 = \"1800\" (damaged: a text where a whole number belongs)", lines[0]);
+        Assert.Equal($"note\\u2028key = {new string('x', 80)}… (1000000 characters)", lines[1]);
+        Assert.Equal("settingMasterVolume = 37 (damaged: not one of the setting's values; 100 is used)", lines[2]);
+        Assert.Equal("settingMuted = \"yes\" (damaged: a text where a whole number belongs)", lines[3]);
+    }
+
+    [Fact]
     public void Show_lists_every_key_and_decodes_the_star_flags()
     {
         _store.SetInt("levelReached", 10);
