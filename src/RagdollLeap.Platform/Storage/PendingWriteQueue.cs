@@ -151,51 +151,70 @@ internal sealed class PendingWriteQueue : IDisposable
         }
     }
 
+    /// <summary>
+    /// Commits what waits, in order: everything queued so far in one transaction (a backlog of many
+    /// small changes would otherwise grow the log by a page or two each, which a nearly full disk
+    /// cannot take); after a failure that waiting cannot mend, one change at a time, so only the
+    /// change that fails is dropped.
+    /// </summary>
     private void WriteInOrder()
     {
         StoreConnection? connection = null;
         DateTime? closeBy = null;
+        bool oneAtATime = false;
         try
         {
             while (true)
             {
-                Pending next;
+                Pending[] batch;
                 lock (_gate)
                 {
                     while (_queue.Count == 0 && !_closing) Monitor.Wait(_gate);
                     if (_queue.Count == 0) return;
                     if (_closing) closeBy ??= DateTime.UtcNow + CloseWait;
-                    next = _queue.Peek();
+                    batch = oneAtATime ? [_queue.Peek()] : [.. _queue];
                 }
                 try
                 {
                     connection ??= StoreConnection.Open(_store.Path, SqliteProgressStore.BusyTimeoutMs, _store.Identity);
                     connection.Fault = _store.FaultForTests;
-                    connection.Commit(next, static (tx, p) =>
+                    connection.Commit(batch, static (tx, changes) =>
                     {
-                        if (p.Replay is { } replay) replay(tx);
-                        else foreach (var w in p.Writes) w.ApplyTo(tx);
+                        foreach (var p in changes)
+                            if (p.Replay is { } replay) replay(tx);
+                            else foreach (var w in p.Writes) w.ApplyTo(tx);
                     });
-                    Done(next);
+                    Done(batch);
+                    oneAtATime = false;
                 }
                 catch (SqliteException ex) when (SqliteProgressStore.CanWaitFor(ex))
                 {
                     _store.WaitReason = ex.Message;
                     if (closeBy is { } limit && DateTime.UtcNow > limit) return;
-                    // A lock has been waited for by the busy timeout already; anything else gets a pause.
+                    // A lock has been waited for by the busy timeout already; anything else gets a pause, and a
+                    // fresh connection, as a connection that met a full disk may keep its error.
                     if (!SqliteProgressStore.IsLock(ex))
+                    {
+                        connection?.Dispose();
+                        connection = null;
                         lock (_gate) Monitor.Wait(_gate, RetryPause);
+                    }
+                }
+                catch (SqliteException) when (batch.Length > 1)
+                {
+                    // One of them cannot be written: find it by writing them one by one.
+                    oneAtATime = true;
                 }
                 catch (SqliteException ex)
                 {
-                    _store.WriteFailed(next.Writes.Count == 1 ? next.Writes[0].Key : "a result's keys", ex);
-                    Done(next);
+                    _store.WriteFailed(batch[0].Writes.Count == 1 ? batch[0].Writes[0].Key : "a result's keys", ex);
+                    Done(batch);
                 }
-                catch (Exception ex) when (next.Replay is not null)
+                catch (Exception ex) when (batch.Any(p => p.Replay is not null))
                 {
-                    // The change itself failed on this thread: its writes as the game made them stand in for it.
+                    // A change itself failed on this thread: the writes as the game made them stand in for the changes.
                     _log.Error($"Progress store {_store.Path}: a held-up change failed when run again ({ex.GetType().Name}: {ex.Message}); its writes are saved as they were made.");
-                    next.Replay = null;
+                    foreach (var p in batch) p.Replay = null;
                 }
             }
         }
@@ -206,15 +225,18 @@ internal sealed class PendingWriteQueue : IDisposable
     }
 
     /// <summary>Drops a written (or failed) change from the queue and, unless a newer one replaced them, its writes from the read overlay.</summary>
-    private void Done(Pending p)
+    private void Done(Pending[] batch)
     {
         bool drained;
         lock (_gate)
         {
-            _queue.Dequeue();
-            foreach (var w in p.Writes)
-                if (w.Kind != StoreWriteKind.ClearAll && _latest.TryGetValue(w.Key, out var newest) && newest.Order == p.Order) _latest.Remove(w.Key);
-            if (_clearOrder == p.Order) _clearOrder = 0;
+            foreach (var p in batch)
+            {
+                _queue.Dequeue();
+                foreach (var w in p.Writes)
+                    if (w.Kind != StoreWriteKind.ClearAll && _latest.TryGetValue(w.Key, out var newest) && newest.Order == p.Order) _latest.Remove(w.Key);
+                if (_clearOrder == p.Order) _clearOrder = 0;
+            }
             drained = _queue.Count == 0;
             Monitor.PulseAll(_gate);
         }

@@ -54,8 +54,7 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
             {
                 StoreConnection.Execute(connection, "PRAGMA journal_mode = WAL;");
                 StoreConnection.Execute(connection, "PRAGMA synchronous = FULL;");
-                StoreConnection.Execute(connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;");
-                Identity = EnsureIdentity(connection);
+                Identity = CreateAndStamp(connection);
                 return 0;
             });
             _main = StoreConnection.Over(connection, Identity);
@@ -331,18 +330,27 @@ public sealed class SqliteProgressStore : IProgressStore, IDisposable
 
     private void ReadFailed(string key, SqliteException ex) => _log.Error($"Progress store {Path}: read of '{key}' failed: {ex.Message}");
 
-    /// <summary>A fresh or older store gets the store's application id and a random identity of its own.</summary>
-    private static int EnsureIdentity(SqliteConnection connection)
+    /// <summary>
+    /// Makes the table where there is none and gives a fresh or older store the store's application
+    /// id and a random identity of its own, all in one transaction: so even a new store's first
+    /// transaction in the log carries its identity (see <see cref="StoreFileCheck.ForeignWal"/>).
+    /// An existing store is only read.
+    /// </summary>
+    private static int CreateAndStamp(SqliteConnection connection)
     {
         long application = (long)StoreConnection.Scalar(connection, "PRAGMA application_id;")!;
         long identity = (long)StoreConnection.Scalar(connection, "PRAGMA user_version;")!;
-        if (application == ApplicationId && identity != 0) return (int)identity;
-        int made;
-        do made = Random.Shared.Next(int.MinValue, int.MaxValue); while (made == 0);
+        bool hasTable = StoreConnection.Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE name = 'progress';") is not 0L;
+        bool stamped = application == ApplicationId && identity != 0;
+        if (stamped && hasTable) return (int)identity;
+        int made = (int)identity;
+        if (!stamped)
+            do made = Random.Shared.Next(int.MinValue, int.MaxValue); while (made == 0);
         using var transaction = connection.BeginTransaction(deferred: false);
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = $"PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {made};";
+        command.CommandText = "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;"
+                              + $" PRAGMA application_id = {ApplicationId}; PRAGMA user_version = {made};";
         command.ExecuteNonQuery();
         transaction.Commit();
         return made;

@@ -80,7 +80,7 @@ internal static class StoreFileCheck
         // ahead of its other pages, so the first transaction of the log shows whose log it is. A log
         // without a committed current frame (a crash just after the log restarted) applies nothing.
         var salt = wal.AsSpan(16, 8);
-        bool ours = false;
+        bool ours = false, unstamped = false;
         for (long at = WalHeaderLength; at + WalFrameHeaderLength + walPageSize <= wal.Length; at += WalFrameHeaderLength + walPageSize)
         {
             var frame = wal.AsSpan((int)at, WalFrameHeaderLength + walPageSize);
@@ -88,13 +88,17 @@ internal static class StoreFileCheck
             if (BinaryPrimitives.ReadUInt32BigEndian(frame) == 1)
             {
                 var page = frame[WalFrameHeaderLength..];
-                if (ApplicationId(page) != SqliteProgressStore.ApplicationId || Identity(page) != Identity(db))
-                    return "its first page is another database's header";
-                ours = true;
+                if (ApplicationId(page) == SqliteProgressStore.ApplicationId && Identity(page) == Identity(db)) ours = true;
+                // A store made before its making was one transaction: its table came first, its identity
+                // in the next transaction. Only the store's own identity later in the log makes such a log its own.
+                else if (!ours && ApplicationId(page) == 0 && Identity(page) == 0) unstamped = true;
+                else return "its first page is another database's header";
             }
             bool commit = BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) != 0;
-            if (commit) return ours ? null : "its first transaction does not carry this database's header";
+            if (commit && ours) return null;
+            if (commit && !unstamped) return "its first transaction does not carry this database's header";
         }
+        if (unstamped && !ours) return "its first transaction does not carry this database's header";
         return null;
     }
 
