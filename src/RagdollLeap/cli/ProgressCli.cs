@@ -26,7 +26,7 @@ internal static class ProgressCli
     private static string Describe(IProgressStore store, string key, object value)
     {
         bool isStarKey = ProgressKeys.Stars.Contains(key);
-        var setting = settings.GameSettings.Defaults.FirstOrDefault(s => s.Key == key);
+        var setting = settings.GameSettings.Defaults(store).FirstOrDefault(s => s.Key == key);
         bool isIntKey = SavedProgress.IsIntKey(key) || setting is not null || IsOtherIntKey(key);
         return value switch
         {

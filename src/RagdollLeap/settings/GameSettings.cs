@@ -19,7 +19,7 @@ internal sealed class GameSettings : SceneSystem
     public IReadOnlyList<Setting> All => _all;
 
     /// <summary>Every setting at its initial value, for whoever reads the store without a game (the progress command).</summary>
-    public static IEnumerable<Setting> Defaults => Create();
+    public static IEnumerable<Setting> Defaults(Platform.Storage.IProgressStore store) => Create(store);
 
     /// <summary>The settings every game has, in the order the panel lists them.</summary>
     private static IEnumerable<Setting> Create(Platform.Storage.IProgressStore store)
