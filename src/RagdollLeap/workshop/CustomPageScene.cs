@@ -43,15 +43,15 @@ internal static class CustomPageScene
     {
         var row = UiParts.Button(scene, parent, $"row{index + 1}", "", new(0, FirstRowY + index * RowStep + RowStep / 2f), RowSize, MenuStyle.Level, play);
         var r = row.Transform;
-        float left = -RowSize.X / 2f + 40f, textWidth = 640f;
+        float left = -RowSize.X / 2f + 40f, textWidth = 620f;
         UiParts.Text(scene, r, "name", text.Name, UiParts.Centre, new(left + textWidth / 2f, -62), new(textWidth, 80), 60f, Rgba.White, TextAlignment.Left);
         UiParts.Text(scene, r, "author", text.Author, UiParts.Centre, new(left + textWidth / 2f, 2), new(textWidth, 54), 38f, new Rgba(0.85f, 0.9f, 1f), TextAlignment.Left);
-        UiParts.Text(scene, r, "rating", text.Rating, UiParts.Centre, new(left + textWidth / 2f, 62), new(textWidth, 54), 36f, MenuStyle.Title, TextAlignment.Left);
-        UiParts.Text(scene, r, "best", text.Best, UiParts.Centre, new(330, -40), new(230, 80), 54f, Rgba.White);
+        UiParts.Text(scene, r, "rating", text.Rating, UiParts.Centre, new(left + textWidth / 2f, 62), new(textWidth, 54), 32f, MenuStyle.Title, TextAlignment.Left);
+        UiParts.Text(scene, r, "best", text.Best, UiParts.Centre, new(350, -40), new(210, 80), 54f, Rgba.White);
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(330 + (i - 1) * 70f, 50);
-            UiParts.Picture(scene, r, $"star{i + 1}", UiParts.Centre, at, new(64, 64), i < stars ? MenuStyle.Gold : MenuStyle.EmptyStar, "star");
+            var at = new Vector2(350 + (i - 1) * 64f, 50);
+            UiParts.Picture(scene, r, $"star{i + 1}", UiParts.Centre, at, new(58, 58), i < stars ? MenuStyle.Gold : MenuStyle.EmptyStar, "star");
         }
         return row;
     }

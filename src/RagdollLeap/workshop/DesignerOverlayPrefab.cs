@@ -55,7 +55,7 @@ internal static class DesignerOverlayPrefab
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
         var t = root.Transform;
-        var problem = UiParts.Text(scene, t, "saveProblem", "", UiParts.Centre, new(0, 300), new(1000, 200), 38f, new Rgba(1f, 0.55f, 0.45f));
+        var problem = UiParts.Text(scene, t, "saveProblem", "", UiParts.Centre, new(0, -240), new(1000, 220), 36f, new Rgba(1f, 0.55f, 0.45f));
         var panel = UiParts.Picture(scene, t, "designerPanel", new Vector2(0.5f, 1f), new(0, -20), new(1000, 460), new Rgba(0.05f, 0.06f, 0.1f, 0.78f), "rounded", 30f);
         panel.GameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         var values = UiParts.Text(scene, panel.Transform, "values", Describe(level), UiParts.Centre, new(0, -60), new(940, 320), 32f, Rgba.White, TextAlignment.Left);

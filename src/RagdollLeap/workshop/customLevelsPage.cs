@@ -92,21 +92,9 @@ internal sealed class customLevelsPage : Behaviour
         if (_list.Refused.Count > NoticeLines) lines.Add($"and {_list.Refused.Count - NoticeLines} more (see game.log)");
         if (_list.Listed.Count == 0 && lines.Count == 0)
             lines.Add(folder is null ? "no custom levels" : $"no custom levels yet: put level files in {MessageText.Clean(folder, 120)}");
-        return string.Join("\n", lines.SelectMany(l => Wrapped(l, NoticeWidth)).Take(NoticeRows));
+        return string.Join("\n", lines.SelectMany(l => TextRows.Of(l)).Take(NoticeRows));
     }
 
-    /// <summary>Characters of a notice row that fit the page in a tall window, and the rows shown.</summary>
-    private const int NoticeWidth = 56, NoticeRows = 5;
-
-    private static IEnumerable<string> Wrapped(string line, int width)
-    {
-        while (line.Length > width)
-        {
-            int cut = line.LastIndexOf(' ', width);
-            if (cut <= 0) cut = width;
-            yield return line[..cut];
-            line = line[cut..].TrimStart();
-        }
-        yield return line;
-    }
+    /// <summary>Rows of the notice shown at most.</summary>
+    private const int NoticeRows = 5;
 }

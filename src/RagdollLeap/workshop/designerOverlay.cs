@@ -17,6 +17,9 @@ internal sealed class designerOverlay : Behaviour
     /// <summary>Frames between two points of the path.</summary>
     public const int PathStep = 2;
 
+    /// <summary>Rows of a save's problem shown at most.</summary>
+    public const int ProblemRows = 4;
+
     public DesignerOverlayPrefab.Parts parts = null!;
     public playerController jumper = null!;
     public managerScript manager = null!;
@@ -52,7 +55,7 @@ internal sealed class designerOverlay : Behaviour
     protected override void LateUpdate()
     {
         var session = Engine.Workshop();
-        string problem = session.Problem is { } p ? $"not saved into the level: {p}" : "";
+        string problem = session.Problem is { } p ? string.Join("\n", TextRows.Of($"not saved into the level: {p}").Take(ProblemRows)) : "";
         if (parts.Problem.Text != problem) parts.Problem.Text = problem;
         ShowRating(session.Rating);
         if (jumper.Core.WaitingForStart || _path.Count >= DesignerOverlayPrefab.PathDots) return;

@@ -50,7 +50,7 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Equal(6.4f, Goal().Z, 4);
         string line = $"{_file}: level: bands.yellowGoal 0.1 must be above greenGoal 1.2";
         Assert.Equal(line, _engine.Workshop().Problem);
-        Assert.Equal("not saved into the level: " + line, _engine.Scenes.FindObject("saveProblem")!.GetComponent<Platform.UI.Label>()!.Text);
+        Assert.Equal("not saved into the level: " + line, _engine.Scenes.FindObject("saveProblem")!.GetComponent<Platform.UI.Label>()!.Text.Replace("\n", " "));
         Assert.Equal(warnings + 1, _engine.Log.WarningCount);
 
         Save(j => j["goalZ"] = 5.9);
