@@ -22,13 +22,6 @@ internal static class CustomLevelFile
     public const string ShareKey = "ragdollLeapShare";
     public const int ShareVersion = 1;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 16,
-    };
-
     /// <summary>What a level's entry may hold: a course's values, its author and its rating.</summary>
     internal static readonly IReadOnlySet<string> EntryKeys =
         LevelFileKeys.Course.Concat(["author", "rating"]).Concat(LevelRating.Keys.Select(k => "rating." + k)).ToHashSet(StringComparer.Ordinal);
@@ -72,16 +65,7 @@ internal static class CustomLevelFile
 
     private static CustomLevel Read(string json, string path, LevelData game)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelDataException($"is not valid JSON (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}");
-        }
-        using (document)
+        using (var document = LevelDataReader.Parse(json))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException("must hold one JSON object: a level");
@@ -137,12 +121,6 @@ internal static class CustomLevelFile
         int filled = 0, read;
         while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
         return filled > MaxBytes ? null : new UTF8Encoding(false, false).GetString(buffer, 0, filled);
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(". ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message.TrimEnd('.');
     }
 }
 

@@ -21,10 +21,7 @@ internal static class CustomPageScene
     public static void Build(Scene scene)
     {
         MenuBackdrop.Build(scene, withJumper: false);
-        var root = scene.CreateObject("Canvas");
-        root.Layer = Layers.UI;
-        root.AddComponent<Canvas>();
-        root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        var root = UiParts.Canvas(scene);
         var t = root.Transform;
 
         UiParts.Text(scene, t, "title", Title, UiParts.Centre, new(0, -770), new(900, 140), 104f, MenuStyle.Title);

@@ -50,10 +50,7 @@ internal static class DesignerOverlayPrefab
             dots[i] = dot.Transform;
         }
 
-        var root = scene.CreateObject("designerCanvas");
-        root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
-        root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        var root = UiParts.Canvas(scene, "designerCanvas", SortOrder);
         var t = root.Transform;
         var problem = UiParts.Text(scene, t, "saveProblem", "", UiParts.Centre, new(0, -240), new(1000, 220), 36f, new Rgba(1f, 0.55f, 0.45f));
         var panel = UiParts.Picture(scene, t, "designerPanel", new Vector2(0.5f, 1f), new(0, -20), new(1000, 460), new Rgba(0.05f, 0.06f, 0.1f, 0.78f), "rounded", 30f);

@@ -44,7 +44,7 @@ internal sealed class RatingJob
         {
             var rating = LevelRater.Rate(level.Spec, game, options, RatingReference.Load(RatingReference.DefaultPath, game));
             if (rating is null) return "the solver found no three-star gesture: the level may not be winnable";
-            return RateCommand.Write(level.Path, rating, dataDir) is { } problem ? problem : $"{rating.Compared} · wins {rating.WinShare * 100:0} % · written into the file";
+            return RateCommand.Write(level.Path, rating, dataDir) is { } problem ? problem : $"{rating.Compared} · wins {rating.WinShare * 100:0} %: rated";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException)
         {

@@ -96,7 +96,7 @@ public sealed class LiveReloadTests : IDisposable
         Assert.True(frames > 1, "the rating ran inside one frame");
         Assert.Equal(fills.Order(), fills);
         Assert.Equal(1f, bar.FillAmount);
-        Assert.EndsWith("written into the file", session.Rating.Result);
+        Assert.EndsWith(": rated", session.Rating.Result);
         // Only the rating changed: the level on screen stays, now rated.
         Assert.Same(scene, _engine.Scenes.Active);
         Assert.NotNull(session.Open!.CurrentRating);

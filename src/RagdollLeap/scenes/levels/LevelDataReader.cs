@@ -20,17 +20,7 @@ internal static class LevelDataReader
 
     public static LevelData Read(string json)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new LevelDataException($"is not valid JSON (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}");
-        }
-
-        using (document)
+        using (var document = Parse(json))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException("must hold one JSON object with \"levels\"");
@@ -59,6 +49,19 @@ internal static class LevelDataReader
             // The tutorial's course is optional: without one the tutorial is played on the first level.
             LevelSpec? tutorial = root.TryGetProperty("tutorial", out var t) ? ReadTutorial(t, defaults) : null;
             return new LevelData(slots, tutorial) { Defaults = defaults?.Clone() };
+        }
+    }
+
+    /// <summary>The file's JSON (comments and trailing commas allowed), or the one line that says where it is not JSON.</summary>
+    internal static JsonDocument Parse(string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelDataException($"is not valid JSON (line {ex.LineNumber + 1}): {FirstSentence(ex.Message)}");
         }
     }
 

@@ -11,6 +11,16 @@ internal static class UiParts
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
 
+    /// <summary>A canvas over the whole window, in the reference frame, drawn in <paramref name="sortOrder"/>.</summary>
+    public static GameObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var root = scene.CreateObject(name);
+        root.Layer = Layers.UI;
+        root.AddComponent(new Platform.UI.Canvas { SortOrder = sortOrder });
+        root.AddComponent(new UiRect { Size = new Vector2(Platform.UI.Canvas.ReferenceWidth, Platform.UI.Canvas.ReferenceHeight) });
+        return root;
+    }
+
     public static GameObject Rect(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = scene.CreateObject(name, parent);
