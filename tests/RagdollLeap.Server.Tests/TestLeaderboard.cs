@@ -56,12 +56,18 @@ internal sealed class TestLeaderboard : IAsyncDisposable
         (await Client.GetFromJsonAsync($"/v1/records/{id}", LeaderboardJson.Default.RecordStatus))!;
 
     /// <summary>The submission's status once a worker has decided it.</summary>
+    /// <remarks>
+    /// Polls at a growing interval (20 ms up to a quarter second), so a slow verification on a loaded
+    /// machine never runs the test into the server's own per-address rate limit.
+    /// </remarks>
     public async Task<RecordStatus> DecidedAsync(long id)
     {
-        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(20))
+        var pause = TimeSpan.FromMilliseconds(20);
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(pause))
         {
             var status = await StatusAsync(id);
             if (status.State != RecordStatus.Pending) return status;
+            pause = TimeSpan.FromMilliseconds(Math.Min(250, pause.TotalMilliseconds * 1.5));
         }
         throw new TimeoutException($"submission {id} was not decided");
     }
