@@ -43,12 +43,13 @@ internal static class SceneList
         foreach (var slot in levels.Slots)
         {
             var entry = slot;
-            if (entry.Level is { } level) scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, level));
+            // The level as the engine's source has it when the scene is built: a level file saved while the game runs.
+            if (entry.Level is not null)
+                scenes.Add(entry.Name, scene => LevelScene.Build(scene, entry.Slot, LevelSource.Current(scene, levels).Slots[entry.Slot].Level!));
             else scenes.Add(entry.Name, ChapterRunLoaderScene.Build);
         }
         scenes.Add("sandbox", SandboxScene.Build);
-        var tutorialLevel = levels.Tutorial;
-        scenes.Add("tutorial", scene => TutorialScene.Build(scene, tutorialLevel));
+        scenes.Add("tutorial", scene => TutorialScene.Build(scene, LevelSource.Current(scene, levels).Tutorial));
         scenes.Add("devtools", DevToolsScene.Build);
         scenes.Add(CustomLevelName, scene => workshop.CustomLevelScene.Build(scene, levels.Custom));
         scenes.Add(CustomPageName, workshop.CustomPageScene.Build);

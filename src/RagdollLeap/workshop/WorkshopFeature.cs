@@ -1,3 +1,4 @@
+using RagdollLeap.Platform.Core;
 using System.CommandLine;
 using RagdollLeap.cli;
 using RagdollLeap.scenes;
@@ -20,8 +21,19 @@ internal sealed class WorkshopFeature : ICliFeature
         HelpName = "FILE",
     };
 
+    public static readonly Option<string?> Levels = new("--levels")
+    {
+        Description = "Play the game on this level file instead of the installed one; a save of it while the game runs rebuilds the level on screen.",
+        HelpName = "FILE",
+    };
+
     public void Register(RootCommand root)
     {
+        Levels.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } path && LevelData.LoadAndValidate(path).Error is { } problem) result.AddError(MessageText.Clean(problem, 400));
+        });
+        root.Options.Add(Levels);
         Level.Validators.Add(result =>
         {
             if (result.GetValueOrDefault<string?>() is { } path && Read(path).Error is { } problem) result.AddError(problem);
@@ -35,6 +47,14 @@ internal sealed class WorkshopFeature : ICliFeature
     {
         var session = run.Engine.Workshop();
         session.Folder = CustomLevelFolder.PathIn(run.Options.DataDir);
+        if (run.Parse.GetValue(Levels) is { } levelsPath)
+        {
+            // Checked when the command line was read; read again here, as the file stands now.
+            var loaded = LevelData.LoadAndValidate(levelsPath);
+            if (loaded.Data is not { } levels) throw new UsageException(loaded.Error!);
+            levelFileReload.Use(run.Engine, levels);
+            levelFileReload.Start(run.Engine, levelsPath);
+        }
         if (run.Parse.GetValue(Level) is not { } path) return false;
         // Checked when the command line was read; read again here, as the file stands now.
         var read = Read(path);
