@@ -9,7 +9,7 @@ namespace RagdollLeap.workshop;
 
 /// <summary>
 /// The scene a custom level is played in: a level scene like any other, on the custom level's course,
-/// whose results are kept apart from the game's progress, whose "levels" buttons lead back to the
+/// whose results are kept apart from the game's progress, whose complete panel leads back to the
 /// custom page, and which shows no ghost (the ghost's best attempt is kept per scene, and this scene
 /// plays many levels). In a game it is the player's open level, rebuilt when its file is saved
 /// (<see cref="liveLevelReload"/>), with the designer overlay on F2. An engine that plays the level
@@ -31,8 +31,10 @@ internal static class CustomLevelScene
         Find<ghostFigure>(scene).Enabled = false;
         if (open is null) return;
 
-        foreach (var panel in new[] { canvas.levelCompletePanel, canvas.levelFailedPanel })
-            panel.Transform.Find("backButton")!.GameObject.GetComponent<Button>()!.OnClick = () => scene.Engine.Scenes.LoadScene(SceneList.CustomPageBuildIndex);
+        // A won custom level has no next level: its next-step button leads to the other custom levels
+        // (and "levels", as in any level, to level selection).
+        canvas.normalNextButton.GetComponentInChildren<Label>()!.Text = NextCaption;
+        canvas.normalNextButton.GetComponent<Button>()!.OnClick = () => scene.Engine.Scenes.LoadScene(SceneList.CustomPageBuildIndex);
         var go = scene.CreateObject("customLevel");
         var own = go.AddComponent<customLevelPlay>();
         own.level = open;
@@ -46,6 +48,9 @@ internal static class CustomLevelScene
         overlay.parts.RateButton.GetComponent<Button>()!.OnClick = overlay.rateClicked;
         Find<pause.LevelKeys>(scene).Bind(ToggleKey, "designer view", overlay.toggle, whilePaused: true);
     }
+
+    /// <summary>The complete panel's next-step button in a custom level.</summary>
+    public const string NextCaption = "custom levels";
 
     /// <summary>The key that shows and hides the designer overlay.</summary>
     public const Platform.Input.Key ToggleKey = Platform.Input.Key.F2;

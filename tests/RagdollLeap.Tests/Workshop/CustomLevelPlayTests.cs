@@ -102,6 +102,27 @@ public sealed class CustomLevelPlayTests : IDisposable
         Assert.Equal(PlayMode.SingleLevel, GameWideState.Of(engine).gState);
     }
 
+    [Fact]
+    public void A_won_custom_level_offers_the_custom_levels_where_a_game_level_offers_the_next()
+    {
+        using var engine = new Engine(1);
+        engine.Log.WriteToConsole = false;
+        engine.Store = new MemoryProgressStore();
+        SceneList.Register(engine.Scenes);
+        string file = WorkshopFiles.Write(_data, "board.json");
+        engine.Workshop().Choose(CustomLevelFile.Load(file, scenes.levels.LevelData.Default).Level!);
+        engine.Input.Source = Platform.Input.ScriptedInput.Parse(WorkshopFiles.Winning);
+        DirectLevelStart.Open(engine, SceneList.CustomLevelBuildIndex);
+        for (int i = 0; i < 420; i++) engine.RunFrame(1.0 / 60);
+
+        var next = engine.Scenes.FindBehaviour<results.canvasScript>()!.normalNextButton;
+        Assert.True(next.ActiveInHierarchy);
+        Assert.Equal(CustomLevelScene.NextCaption, next.GetComponentInChildren<Platform.UI.Label>()!.Text);
+        next.GetComponent<Platform.UI.Button>()!.OnClick!();
+        engine.RunFrame(1.0 / 60);
+        Assert.Equal(SceneList.CustomPageName, engine.Scenes.ActiveName);
+    }
+
     private (int Code, string Report) Run(params string[] args)
     {
         var oldOut = Console.Out;
