@@ -1,6 +1,6 @@
 using RagdollLeap.Platform.Core;
-using System.Text;
 using System.Text.Json;
+using RagdollLeap.Platform.Storage;
 using RagdollLeap.scenes.levels;
 
 namespace RagdollLeap.workshop;
@@ -32,22 +32,10 @@ internal static class CustomLevelFile
     /// <summary>Reads and checks the file at <paramref name="path"/> against the game's levels (their defaults and names).</summary>
     public static CustomLevelRead Load(string path, LevelData game)
     {
-        string shown = MessageText.Clean(path);
-        if (Directory.Exists(path)) return CustomLevelRead.Failed($"{shown}: is a folder, not a level file");
-        string text;
-        try
-        {
-            text = ReadBounded(path) ?? throw new LevelDataException($"is larger than {MaxBytes / 1024} KB; a level file is a few kilobytes");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return CustomLevelRead.Failed($"{shown}: cannot be read: {MessageText.Clean(ex.Message)}");
-        }
-        catch (LevelDataException ex)
-        {
-            return CustomLevelRead.Failed($"{shown}: {ex.Message}");
-        }
-        return Parse(text, path, game);
+        // Only a regular file, read no further than the cap whatever length it claims: a level file
+        // from a stranger may be a pipe or a device.
+        string? text = RegularFile.ReadText(path, MaxBytes, out string? refused);
+        return text is null ? CustomLevelRead.Failed($"{MessageText.Clean(path)}: {MessageText.Clean(refused)}") : Parse(text, path, game);
     }
 
     /// <summary>Checks a file's text; <paramref name="path"/> names it and gives the level its id.</summary>
@@ -111,16 +99,6 @@ internal static class CustomLevelFile
     {
         if (!e.TryGetProperty(key, out var v)) return null;
         return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new LevelDataException($"level: {shown ?? key} must be a text");
-    }
-
-    /// <summary>The file's text, or null when it holds more than <see cref="MaxBytes"/> (read no further, whatever length it claims).</summary>
-    private static string? ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        var buffer = new byte[MaxBytes + 1];
-        int filled = 0, read;
-        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
-        return filled > MaxBytes ? null : new UTF8Encoding(false, false).GetString(buffer, 0, filled);
     }
 }
 

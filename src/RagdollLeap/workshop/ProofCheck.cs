@@ -35,9 +35,8 @@ internal static class ProofCheck
         }
         if (attempt.Level != SceneList.CustomLevelName || attempt.BuildIndex != SceneList.CustomLevelBuildIndex)
             return $"{source}: its proof is a replay of {MessageText.Clean(attempt.Level, 40)}, not of a custom level";
-        double seconds = 0;
-        for (int i = 0; i < attempt.Frames.FrameCount && seconds <= MaxSeconds; i++) seconds += attempt.Frames.FrameTime(i);
-        if (attempt.Frames.FrameCount > MaxFrames || seconds > MaxSeconds)
+        // Tighter than any replay file's bound (ReplayFileLimits): a proof is one attempt, and the custom page re-runs each one it lists.
+        if (attempt.Frames.FrameCount > MaxFrames || !(attempt.Frames.Duration <= MaxSeconds))
             return $"{source}: its proof is longer than one attempt ({attempt.Frames.FrameCount} frames)";
         if (attempt.LevelFingerprint != LevelFingerprint.Of(level.Spec))
             return $"{source}: the level's values were changed after its proof was recorded";

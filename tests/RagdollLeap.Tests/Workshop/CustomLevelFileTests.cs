@@ -79,9 +79,10 @@ public sealed class CustomLevelFileTests
         string dir = Directory.CreateTempSubdirectory("rl-custom-file").FullName;
         string big = Path.Combine(dir, "big.json");
         File.WriteAllText(big, "{\"name\": \"" + new string('a', CustomLevelFile.MaxBytes) + "\"}");
-        Assert.Equal($"{big}: is larger than 512 KB; a level file is a few kilobytes", CustomLevelFile.Load(big, LevelData.Default).Error);
-        Assert.StartsWith($"{dir}: is a folder", CustomLevelFile.Load(dir, LevelData.Default).Error);
-        Assert.StartsWith($"{dir}/none.json: cannot be read", CustomLevelFile.Load(Path.Combine(dir, "none.json"), LevelData.Default).Error);
+        Assert.Equal($"{big}: too large (more than {CustomLevelFile.MaxBytes} bytes)", CustomLevelFile.Load(big, LevelData.Default).Error);
+        Assert.Equal($"{dir}: a directory, not a file", CustomLevelFile.Load(dir, LevelData.Default).Error);
+        Assert.Equal($"{dir}/none.json: no such file", CustomLevelFile.Load(Path.Combine(dir, "none.json"), LevelData.Default).Error);
+        Assert.Equal("/dev/zero: a device, not a regular file", CustomLevelFile.Load("/dev/zero", LevelData.Default).Error);
     }
 
     private static JsonArray Hazards(int count, double y = 1)
