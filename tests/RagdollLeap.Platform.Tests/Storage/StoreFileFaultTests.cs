@@ -35,6 +35,34 @@ public sealed class StoreFileFaultTests : IDisposable
     }
 
     [Fact]
+    public void An_older_stores_log_that_begins_before_its_identity_is_its_own_after_a_checkpoint_put_the_identity_in_the_header()
+    {
+        // As older games made a store: the table in one transaction, the identity in the next. A
+        // checkpoint (a full disk cut it short) copied the identity into the header; the log still
+        // starts with the table's transaction, until the next writer restarts it.
+        string other = _elsewhere.File(ProgressStoreOpener.FileName);
+        using (var maker = new SqliteConnection($"Data Source={other};Pooling=False"))
+        {
+            maker.Open();
+            using var c = maker.CreateCommand();
+            c.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0;"
+                            + " CREATE TABLE progress (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID;"
+                            + $" BEGIN; PRAGMA application_id = {SqliteProgressStore.ApplicationId}; PRAGMA user_version = 4242; COMMIT;"
+                            + " BEGIN; INSERT INTO progress VALUES ('levelReached', 6); PRAGMA user_version = 4242; COMMIT;"
+                            + " PRAGMA wal_checkpoint(PASSIVE);";
+            c.ExecuteNonQuery();
+            File.Copy(other, DbPath);
+            File.Copy(other + "-wal", DbPath + "-wal");
+        }
+
+        using var reopened = ProgressStoreOpener.Open(_dir.Path, _log, () => Now);
+
+        Assert.True(Directory.GetFiles(_dir.Path, "*foreign*").Concat(Directory.GetFiles(_dir.Path, "*corrupt*")).ToList() is [], string.Join(" | ", _log.Recent));
+        Assert.Equal(6, reopened.GetInt("levelReached"));
+        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+    }
+
+    [Fact]
     public void A_log_restarted_just_before_a_crash_is_not_taken_for_another_databases()
     {
         byte[] log;
