@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using RagdollLeap.Platform.Core;
 using RagdollLeap.Platform.Storage;
@@ -36,8 +37,8 @@ public sealed class StoreTransactionTests : IDisposable
     {
         using var store = ProgressStoreOpener.Open(_dir.Path, _log);
         store.SetInt("levelReached", 3);
-        int faults = 3;
-        store.FaultForTests = () => Interlocked.Decrement(ref faults) >= 0 ? new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL) : null;
+        var full = new StrongBox<bool>(true); // until the test makes room
+        store.FaultForTests = () => Volatile.Read(ref full.Value) ? new SqliteException("database or disk is full", SQLitePCL.raw.SQLITE_FULL) : null;
 
         store.Update(0, static (s, _) =>
         {
@@ -52,6 +53,7 @@ public sealed class StoreTransactionTests : IDisposable
             Assert.Equal(3, other.GetInt("levelReached")); // on disk: nothing of it, not half of it
             Assert.False(other.HasKey("bestScore04"));
         }
+        Volatile.Write(ref full.Value, false);
         Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
         Assert.Contains(_log.Recent, l => l.Contains("database or disk is full") && l.Contains("kept"));
         store.Dispose();
