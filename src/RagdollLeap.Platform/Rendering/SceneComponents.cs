@@ -29,6 +29,26 @@ public sealed class Camera : Component
     /// <summary>The pose the view is drawn from.</summary>
     public CameraView View => ViewOverride ?? new CameraView(Transform.Position, Transform.Rotation);
 
+    /// <summary>
+    /// Where <paramref name="point"/> shows in a picture of <paramref name="width"/>×<paramref name="height"/>
+    /// pixels drawn from <see cref="View"/> (x right, y down, as the window draws it), or null when it lies
+    /// behind the camera: what a layout checks the interface against without drawing.
+    /// </summary>
+    public Vector2? WorldToScreen(Vector3 point, float width, float height)
+    {
+        var view = View;
+        float aspect = width / Math.Max(1f, height);
+        float tanHalf = MathF.Tan(VerticalFieldOfViewFor(aspect) * 0.5f * VectorMath.Deg2Rad);
+        Vector3 forward = Vector3.Normalize(view.Forward);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(view.Up, forward)); // the window shows the camera's +x on the right
+        Vector3 up = Vector3.Cross(forward, right);
+        Vector3 d = point - view.Position;
+        float depth = Vector3.Dot(d, forward);
+        if (depth <= 1e-4f) return null;
+        float x = Vector3.Dot(d, right) / (depth * tanHalf * aspect), y = Vector3.Dot(d, up) / (depth * tanHalf);
+        return new Vector2(width * 0.5f * (1f + x), height * 0.5f * (1f - y));
+    }
+
     /// <summary>The vertical field of view in degrees used for a window of <paramref name="aspect"/> (width ÷ height).</summary>
     public float VerticalFieldOfViewFor(float aspect)
     {

@@ -72,7 +72,8 @@ public static class UiLayout
         UiBox local = parent;
         if (go.GetComponent<UiRect>() is { } rect)
         {
-            bool landscape = fit.FrameWidth > fit.FrameHeight;
+            // A square window is laid out as a wide one: its height is as short as its width.
+            bool landscape = fit.FrameWidth >= fit.FrameHeight;
             local = Resolve(rect, parent, landscape);
             // The transform's local position moves the widget too (x right, y up, in reference
             // units), so clips and scripts can slide interface objects like any other object.

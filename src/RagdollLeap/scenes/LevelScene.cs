@@ -69,6 +69,7 @@ internal static class LevelScene
             canvas.levelFailedPanel.Transform.Find(LevelCanvas.ReplayButtonName)!.GameObject,
         ];
         foreach (var b in offer.replayButtons) b.GetComponent<Button>()!.OnClick = offer.replayClicked;
+        go.AddComponent<ResultsHeldBack>().panels = [canvas.levelCompletePanel, canvas.levelFailedPanel];
         keys.Bind(replayOffer.ReplayKey, "replay", offer.replayClicked);
     }
 

@@ -55,6 +55,47 @@ public class InGameReplayTests
     }
 
     [Fact]
+    public void A_replay_holds_its_results_panel_back_until_it_ends_so_its_bar_never_lies_over_the_panels_buttons()
+    {
+        var solution = ReplayFixture.Solution("level12");
+        using var engine = NewEngine(new MemoryProgressStore(), solution.Input + " key@6.5:P");
+        engine.Scenes.LoadImmediately(Level);
+        Run(engine, () => engine.Playback.IsPlaying);
+        var canvas = engine.Scenes.FindBehaviour<results.canvasScript>()!; // the replay's own load of the level
+        var manager = engine.Scenes.FindBehaviour<results.managerScript>()!;
+        int decidedFrames = 0;
+        var nodes = new List<UiNode>();
+        var reachable = new List<(Button Button, System.Numerics.Vector2 Centre)>();
+
+        Run(engine, () =>
+        {
+            if (engine.Playback.IsPlaying && manager.status != results.AttemptStatus.Playing)
+            {
+                decidedFrames++;
+                Assert.False(canvas.levelCompletePanel.ActiveSelf || canvas.levelFailedPanel.ActiveSelf, "a results panel shows during the replay");
+                foreach (var row in RagdollLeap.Tests.Look.WindowShapeTests.Shapes)
+                {
+                    UiLayout.LayOutAll(engine.Scenes, CanvasFit.For((int)row[0], (int)row[1]), [], nodes);
+                    var strip = nodes.Single(n => n.Object.Name == "strip").WindowBox;
+                    UiFocusSystem.CollectReachable(new ListView<UiNode>(nodes), reachable);
+                    foreach (var (button, _) in reachable)
+                    {
+                        var b = nodes.Single(n => n.Object == button.GameObject).WindowBox;
+                        Assert.False(b.X < strip.X + strip.Width && strip.X < b.X + b.Width && b.Y < strip.Y + strip.Height && strip.Y < b.Y + b.Height,
+                            $"the replay bar covers '{button.GameObject.Name}' in {row[0]}x{row[1]}");
+                    }
+                }
+            }
+            return !engine.Playback.IsPlaying;
+        });
+        Assert.True(decidedFrames > 30, $"the replay ran only {decidedFrames} frames past its verdict");
+        engine.RunFrame(1.0 / 60.0);
+        Assert.True(canvas.levelCompletePanel.ActiveSelf, "the complete panel should show once the replay ended");
+        engine.RunFrame(1.0 / 60.0); // the next frame's input finds it open
+        Assert.Equal("nextButton", engine.Scenes.KeepAliveScene.FindSystem<UiFocusSystem>()!.Focused?.GameObject.Name);
+    }
+
+    [Fact]
     public void The_banner_steps_away_while_a_replay_plays_and_comes_back_after()
     {
         var solution = ReplayFixture.Solution("level12");

@@ -28,10 +28,10 @@ internal static class FollowCamera
     private const float MinVerticalFieldOfView = 40f, MaxVerticalFieldOfView = 75f;
 
     // Landing: close on the body; crash: a step further back to show the tumble. Both sit a little
-    // low, so the body shows in the upper half, above the results panel.
-    private const float LandingDistance = 9f, CrashDistance = 11.5f;
-    private static readonly Vector3 LandingLift = new(0f, -1f, 0.3f);
-    private static readonly Vector3 CrashLift = new(0f, -1f, -0.2f);
+    // low, so the body shows between the score read-outs at the top and the results panel below.
+    private const float LandingDistance = 10.5f, CrashDistance = 12.5f;
+    private static readonly Vector3 LandingLift = new(0f, -0.4f, 0.3f);
+    private static readonly Vector3 CrashLift = new(0f, -0.4f, -0.2f);
 
     /// <summary>Where the camera stands and how wide it sees at the start of a level.</summary>
     public readonly record struct Framing(Vector3 Position, Quaternion Rotation, Vector3 Centre, float Distance, float VerticalFieldOfView);

@@ -23,7 +23,7 @@ internal static class LevelCanvas
 
     /// <summary>Panels sit low and a little smaller, so the landing and its confetti stay in sight above them.</summary>
     private static readonly Vector2 PanelBottom = new(0.5f, 1f);
-    private const float PanelScale = 0.85f;
+    private const float PanelScale = 0.8f;
     private const float PanelMargin = 50f;
 
     /// <summary>Reference units kept free at the top edge for the advertising banner, so it never covers the score.</summary>
@@ -53,13 +53,15 @@ internal static class LevelCanvas
         var t = root.Transform;
 
         // The score display finds these four by name among the canvas's direct children.
-        HudLabel(UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 140), 120f, Rgba.White), 150);
-        HudLabel(UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f)), 265);
-        AddPop(HudLabel(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White), 380));
-        AddPop(HudLabel(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f)), 490));
+        // At the top centre in every window; a wide one, whose height is short, sets the multiplier and
+        // the flip bonus side by side, so the stack ends above the jumper in the landing view.
+        UiParts.Text(scene, t, "finalScore", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 140), 120f, Rgba.White);
+        UiParts.Text(scene, t, "currentScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, new Rgba(1f, 0.95f, 0.7f));
+        Wide(AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White)), -260f, 360f);
+        Wide(AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f))), 260f, 360f);
 
-        var runTotal = HudLabel(UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold), 150);
-        var stageScore = HudLabel(UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White), 265);
+        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold);
+        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White);
 
         ProgressNoticeLine.Build(scene, t);
 
@@ -110,17 +112,17 @@ internal static class LevelCanvas
 
     private static void BuildCompletePanel(Scene scene, Transform parent, canvasScript canvas)
     {
-        var panel = UiParts.Picture(scene, parent, "levelCompletePanel", PanelBottom, new(0, -PanelMargin), new(920, 1160), PanelColor, "rounded", 60f);
+        var panel = UiParts.Picture(scene, parent, "levelCompletePanel", PanelBottom, new(0, -PanelMargin), new(920, 860), PanelColor, "rounded", 60f);
         Lowered(panel);
         var p = panel.Transform;
-        UiParts.Text(scene, p, ResultPanels.TitleName, "level complete", UiParts.Centre, new(0, -470), new(860, 110), 90f, Rgba.White);
+        UiParts.Text(scene, p, ResultPanels.TitleName, "level complete", UiParts.Centre, new(0, -345), new(860, 110), 90f, Rgba.White);
 
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 230f, i == 1 ? -300f : -270f);
-            UiParts.Picture(scene, p, $"starSlot{i + 1}", UiParts.Centre, at, new(200, 200), EmptyStar, "star");
-            var star = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(200, 200), Gold, "star");
+            var at = new Vector2((i - 1) * 200f, i == 1 ? -205f : -185f);
+            UiParts.Picture(scene, p, $"starSlot{i + 1}", UiParts.Centre, at, new(170, 170), EmptyStar, "star");
+            var star = UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, at, new(170, 170), Gold, "star");
             star.ShadowColor = new Rgba(0.45f, 0.25f, 0f, 0.6f);
             star.ShadowOffset = new Vector2(0f, 8f);
             // Earned stars fill in one after another.
@@ -132,22 +134,22 @@ internal static class LevelCanvas
         canvas.star2 = stars[1];
         canvas.star3 = stars[2];
 
-        canvas.levelcompleteScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -70), new(860, 150), 130f, Rgba.White);
-        canvas.nextStarText = UiParts.Text(scene, p, "nextStarText", NextStarCaption, UiParts.Centre, new(-150, 60), new(400, 80), 56f,
+        canvas.levelcompleteScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -40), new(860, 130), 120f, Rgba.White);
+        canvas.nextStarText = UiParts.Text(scene, p, "nextStarText", NextStarCaption, UiParts.Centre, new(-150, 70), new(400, 80), 56f,
             new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
-        canvas.requiredCompleteScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 60), new(300, 80), 64f,
+        canvas.requiredCompleteScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 70), new(300, 80), 64f,
             Rgba.White, TextAlignment.Left);
 
-        var next = new Vector2(0, 220);
-        var buttonSize = new Vector2(620, 130);
+        var next = new Vector2(0, 190);
+        var buttonSize = new Vector2(620, 120);
         canvas.normalNextButton = UiParts.Button(scene, p, "nextButton", "next level", next, buttonSize, Green, canvas.nextLevel);
         canvas.fullStageButton = UiParts.Button(scene, p, "chapterRunButton", "chapter run", next, buttonSize, Yellow.Scaled(0.9f), canvas.fullStage);
         canvas.nextStageButton = UiParts.Button(scene, p, "nextChapterButton", "next chapter", next, buttonSize, Green, canvas.nextChapter);
         canvas.fullStageButton.SetActive(false);
         canvas.nextStageButton.SetActive(false);
-        UiParts.Button(scene, p, "restartButton", "restart", new(-290, 390), new(270, 120), ButtonBlue, canvas.restartClicked);
-        UiParts.Button(scene, p, ReplayButtonName, "replay", new(0, 390), new(270, 120), ReplayPurple, static () => { });
-        UiParts.Button(scene, p, BackButtonName, "levels", new(290, 390), new(270, 120), ButtonGrey, canvas.goBack);
+        UiParts.Button(scene, p, "restartButton", "restart", new(-290, 335), new(270, 110), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, ReplayButtonName, "replay", new(0, 335), new(270, 110), ReplayPurple, static () => { });
+        UiParts.Button(scene, p, BackButtonName, "levels", new(290, 335), new(270, 110), ButtonGrey, canvas.goBack);
 
         canvas.levelCompletePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -155,18 +157,18 @@ internal static class LevelCanvas
 
     private static void BuildFailedPanel(Scene scene, Transform parent, canvasScript canvas)
     {
-        var panel = UiParts.Picture(scene, parent, "levelFailedPanel", PanelBottom, new(0, -PanelMargin), new(920, 900), PanelColor, "rounded", 60f);
+        var panel = UiParts.Picture(scene, parent, "levelFailedPanel", PanelBottom, new(0, -PanelMargin), new(920, 720), PanelColor, "rounded", 60f);
         Lowered(panel);
         var p = panel.Transform;
-        UiParts.Text(scene, p, ResultPanels.TitleName, "level failed", UiParts.Centre, new(0, -340), new(860, 110), 90f, LostRequired);
-        canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -160), new(860, 150), 130f, Rgba.White);
-        UiParts.Text(scene, p, "requiredCaption", "required :", UiParts.Centre, new(-150, 0), new(400, 80), 56f,
+        UiParts.Text(scene, p, ResultPanels.TitleName, "level failed", UiParts.Centre, new(0, -265), new(860, 110), 90f, LostRequired);
+        canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -130), new(860, 130), 120f, Rgba.White);
+        UiParts.Text(scene, p, "requiredCaption", "required :", UiParts.Centre, new(-150, -20), new(400, 80), 56f,
             new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
-        canvas.requiredFailedScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, 0), new(300, 80), 64f,
+        canvas.requiredFailedScore = UiParts.Text(scene, p, "requiredScore", "", UiParts.Centre, new(180, -20), new(300, 80), 64f,
             Rgba.White, TextAlignment.Left);
-        UiParts.Button(scene, p, "restartButton", "restart", new(-165, 170), new(300, 130), ButtonBlue, canvas.restartClicked);
-        UiParts.Button(scene, p, ReplayButtonName, "replay", new(165, 170), new(300, 130), ReplayPurple, static () => { });
-        UiParts.Button(scene, p, BackButtonName, "levels", new(0, 320), new(620, 120), ButtonGrey, canvas.goBack);
+        UiParts.Button(scene, p, "restartButton", "restart", new(-165, 110), new(300, 120), ButtonBlue, canvas.restartClicked);
+        UiParts.Button(scene, p, ReplayButtonName, "replay", new(165, 110), new(300, 120), ReplayPurple, static () => { });
+        UiParts.Button(scene, p, BackButtonName, "levels", new(0, 255), new(620, 110), ButtonGrey, canvas.goBack);
 
         canvas.levelFailedPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
@@ -185,21 +187,15 @@ internal static class LevelCanvas
         panel.ShadowOffset = new Vector2(0f, 22f);
     }
 
-    /// <summary>
-    /// A HUD label: at the top centre of a tall window, and over the left part of a wide one, where
-    /// it does not cover the jumper in the landing view.
-    /// </summary>
-    private static Label HudLabel(Label label, float y)
-    {
-        label.GameObject.GetComponent<UiRect>()!.Landscape =
-            new UiPlacement(new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, BannerClearance + y));
-        return label;
-    }
-
     /// <summary>The label's default clip: a quick swell and settle when its value changes.</summary>
-    private static void AddPop(Label label)
+    private static Label AddPop(Label label)
     {
         var clips = label.GameObject.AddComponent<ClipAnimation>();
         clips.AddClip(PopClip.Create());
+        return label;
     }
+
+    /// <summary>Where a HUD label stands in a wide window: <paramref name="x"/> beside the top centre, <paramref name="y"/> below the banner's band.</summary>
+    private static void Wide(Label label, float x, float y) =>
+        label.GameObject.GetComponent<UiRect>()!.Landscape = new UiPlacement(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(x, BannerClearance + y));
 }

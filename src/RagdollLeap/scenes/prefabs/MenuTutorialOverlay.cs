@@ -62,15 +62,20 @@ internal static class MenuTutorialOverlay
 
     private static GameObject WonPanel(Scene scene, Transform parent, tutorialManager guide)
     {
-        // Low on the screen, so the landing and its confetti show above it.
-        var panel = UiParts.Picture(scene, parent, "wonPanel", UiParts.Centre, new(0, 420), new(900, 760), MenuStyle.Panel, "rounded", 60f);
+        // Hung from the bottom edge (the right one in a wide window) like the results panels, so the landing
+        // and its confetti show above it or beside it.
+        var panel = UiParts.Picture(scene, parent, "wonPanel", new(0.5f, 1f), new(0, -50), new(900, 620), MenuStyle.Panel, "rounded", 60f);
+        var rect = panel.GameObject.GetComponent<UiRect>()!;
+        rect.Pivot = new(0.5f, 1f);
+        rect.Landscape = new UiPlacement(Vector2.One, Vector2.One, new Vector2(-50f, -50f));
+        panel.Transform.LocalScale = new System.Numerics.Vector3(0.8f, 0.8f, 1f);
         panel.GameObject.AddComponent<UiPanel>();
         var p = panel.Transform;
-        UiParts.Text(scene, p, "title", WonText, UiParts.Centre, new(0, -240), new(840, 130), 110f, MenuStyle.Title);
+        UiParts.Text(scene, p, "title", WonText, UiParts.Centre, new(0, -215), new(840, 130), 110f, MenuStyle.Title);
         UiParts.Text(scene, p, "text", "You are ready for the first level", UiParts.Centre, new(0, -100), new(840, 90), 50f, Rgba.White);
         for (int i = 0; i < 3; i++)
-            UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 1) * 200f, i == 1 ? 40f : 60f), new(170, 170), MenuStyle.Gold, "star");
-        UiParts.Button(scene, p, NextButtonName, "next", new(0, 250), new(560, 140), MenuStyle.Play, guide.nextClicked);
+            UiParts.Picture(scene, p, $"star{i + 1}", UiParts.Centre, new((i - 1) * 180f, i == 1 ? 25f : 40f), new(150, 150), MenuStyle.Gold, "star");
+        UiParts.Button(scene, p, NextButtonName, "next", new(0, 210), new(560, 130), MenuStyle.Play, guide.nextClicked);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

@@ -7,7 +7,7 @@ namespace RagdollLeap.scenes.prefabs;
 /// <summary>
 /// The strip shown while a replay plays: "replay" with the speed, and buttons for the three
 /// speeds, pause, one step and skipping to the end. It sits at the bottom edge, clear of the banner
-/// and the score, over the results panel's lowest row (whose buttons a replay does not offer). The
+/// and the score, where the results panel comes up once the replay has ended (it is held back till then). The
 /// buttons carry no <see cref="Button"/>: the recorded pointer of the replay must never press
 /// them, so the replay's controls hit-test them against the real pointer themselves.
 /// </summary>
