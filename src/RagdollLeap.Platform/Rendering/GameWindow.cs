@@ -44,12 +44,10 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         DisplayCheck.ReleaseHeldConnection(); // the window's own connection keeps the X server from resetting now
         StartupTrace.Mark("InitWindow");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        if (settings.WindowClass is { } windowClass)
-        {
-            WindowIdentity.SetClass(settings.Title, windowClass, log);
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
+        // Both before the window shows: the desktop takes the class, and may take the icon, as it appears.
+        if (settings.WindowClass is { } windowClass) WindowIdentity.SetClass(settings.Title, windowClass, log);
         if (settings.IconPath is { } icon) WindowIdentity.SetIcon(icon, log);
+        if (settings.WindowClass is not null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0); // paced by our own clock so input can be polled while waiting
         Raylib.SetWindowMinSize(270, 300);
