@@ -113,7 +113,9 @@ internal sealed class ScoreHud
 
     /// <summary>
     /// Eases from <paramref name="from"/> to <paramref name="to"/>: each step moves from the last
-    /// value (not from the start) by elapsed ÷ duration of the rest of the way.
+    /// value (not from the start) by elapsed ÷ duration of the rest of the way. The end value is
+    /// written when the count ends: with few frames a second the easing stops short of it (at
+    /// 9 frames a second 433 for 434), and the HUD must end on the score the panel shows.
     /// </summary>
     private IEnumerator<Wait> countScoreUp(int from, int to, Label label)
     {
@@ -125,17 +127,23 @@ internal sealed class ScoreHud
         {
             current = VectorMath.Lerp(current, to, elapsed / duration);
             elapsed += _canvas.Time.DeltaTime;
-            switch (_game.gState)
-            {
-                case PlayMode.SingleLevel:
-                    label.Text = ScoreText.Plain((int)current);
-                    break;
-                case PlayMode.ChapterRun:
-                    label.Text = ScoreText.Plus((int)current);
-                    BarFill.FillAmount = RunBarStart + current / _game.barem[_chapter];
-                    break;
-            }
+            ShowCounted(label, current);
             yield return Wait.NextFrame;
+        }
+        ShowCounted(label, to);
+    }
+
+    private void ShowCounted(Label label, float current)
+    {
+        switch (_game.gState)
+        {
+            case PlayMode.SingleLevel:
+                label.Text = ScoreText.Plain((int)current);
+                break;
+            case PlayMode.ChapterRun:
+                label.Text = ScoreText.Plus((int)current);
+                BarFill.FillAmount = RunBarStart + current / _game.barem[_chapter];
+                break;
         }
     }
 

@@ -119,6 +119,31 @@ public class HudTests
         Assert.Equal("untouched", canvas.FinalScoreText.Text);
     }
 
+    // With few frames a second the easing can stop a hair short of the end, which truncates to one less
+    // (433 for 434 at 5 frames a second): the end is written.
+    [Theory]
+    [InlineData(5, PlayMode.SingleLevel, "434")]
+    [InlineData(5, PlayMode.ChapterRun, "+434")]
+    [InlineData(10, PlayMode.SingleLevel, "434")]
+    [InlineData(30, PlayMode.SingleLevel, "434")]
+    [InlineData(10, PlayMode.ChapterRun, "+434")]
+    [InlineData(30, PlayMode.ChapterRun, "+434")]
+    public void The_count_up_ends_exactly_on_the_final_score_at_any_frame_rate(int fps, PlayMode mode, string shown)
+    {
+        using var game = CanvasFixture.Start(slot: 1, mode, g => g.State.fullStageScore = 1000f);
+        game.Engine.Time.TimeScale = 0.73f;
+        var canvas = game.Canvas();
+        var label = mode == PlayMode.SingleLevel ? canvas.FinalScoreText : canvas.currentStageScore;
+        var fill = canvas.hbBg.Transform.GetChild(0).GameObject.GetComponent<RagdollLeap.Platform.UI.Image>()!;
+        canvas.updateCurrentScore(217);
+        canvas.updateFinalScore(434, 2f);
+
+        for (int frame = 0; frame < 6 * fps; frame++) game.Engine.RunFrame(1.0 / fps); // past 1 + 2 s of scaled time
+
+        Assert.Equal(shown, label.Text);
+        if (mode == PlayMode.ChapterRun) Assert.Equal((1000f + 434f) / game.State.barem[0], fill.FillAmount, 5);
+    }
+
     [Fact]
     public void A_crash_shows_plus_zero_and_zero_and_counts_nothing_up()
     {
