@@ -51,6 +51,23 @@ public sealed class SceneManager
     /// </summary>
     public int UiStructureVersion { get; private set; }
 
+    /// <summary>
+    /// How much larger than designed the interface's texts are drawn (1, the default, as designed): a
+    /// player's text size. A text grows only as far as its box lets it (<see cref="UI.TextLayout.FittedPixelSize"/>).
+    /// </summary>
+    public float UiTextScale
+    {
+        get => _uiTextScale;
+        set
+        {
+            if (value == _uiTextScale) return;
+            _uiTextScale = value;
+            UiChanged(structure: false);
+        }
+    }
+
+    private float _uiTextScale = 1f;
+
     /// <summary>Marks the interface layout stale; <paramref name="structure"/> false for a widget's geometry or text only.</summary>
     public void UiChanged(bool structure = true)
     {

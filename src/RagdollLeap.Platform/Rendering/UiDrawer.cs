@@ -15,9 +15,12 @@ internal sealed class UiDrawer(FontLibrary fonts)
     private readonly List<Vector2> _fan = [];
     private Vector2[] _points = new Vector2[64];
 
+    private float _textScale = 1f;
+
     public void Draw(Engine engine, int width, int height)
     {
         _layout.Refresh(engine.Scenes, CanvasFit.For(width, height));
+        _textScale = engine.Scenes.UiTextScale;
         Rlgl.DisableBackfaceCulling();
         foreach (var node in _layout.Nodes)
         {
@@ -107,7 +110,7 @@ internal sealed class UiDrawer(FontLibrary fonts)
 
     private void DrawLabel(Label label, UiBox box, UiNode node)
     {
-        float size = TextLayout.PixelSize(label.FontSize, node.Scale.Y, node.PixelsPerUnit);
+        float size = TextLayout.FittedPixelSize(fonts, label.Text, TextLayout.PixelSize(label.FontSize, node.Scale.Y, node.PixelsPerUnit), _textScale, box);
         Vector2 at = TextLayout.Place(box, fonts.Measure(label.Text, size), label.Alignment);
         if (label.Outline is { } outline && outline.A > 0)
         {

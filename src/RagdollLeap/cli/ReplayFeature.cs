@@ -71,6 +71,7 @@ internal sealed class ReplayFeature : ICliFeature
         if (attempt is null) return false;
         engine.Store = new ScratchProgressStore(engine.Store);
         engine.Services().Ads = new NoAdService();
+        director.ReplayedAssist = attempt.Assisted; // the level is built here, before the replay starts
         DirectLevelStart.Open(engine, attempt.BuildIndex);
         director.Play(attempt, sceneJustLoaded: true);
         return true;

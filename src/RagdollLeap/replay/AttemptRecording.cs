@@ -5,7 +5,9 @@ namespace RagdollLeap.replay;
 /// <summary>
 /// One recorded attempt of a level: which level (by name and build index, with the fingerprint of
 /// its data and the game's version when it was recorded), what reached the engine from the scene's
-/// start to the verdict and the settle, and the outcome it produced.
+/// start to the verdict and the settle, and the outcome it produced; and whether the level was
+/// built with the landing assist (a replay must be built the same way). Files do not carry that
+/// yet: an assisted attempt is never written to one (see <see cref="BestAttempts"/>).
 /// </summary>
 public sealed record AttemptRecording(
     string Level,
@@ -13,4 +15,5 @@ public sealed record AttemptRecording(
     string GameVersion,
     string LevelFingerprint,
     FrameRecording Frames,
-    AttemptOutcome Result);
+    AttemptOutcome Result,
+    bool Assisted = false);

@@ -54,6 +54,9 @@ internal static class BestAttempts
     {
         // The custom scene plays many levels: each keeps its best under its own key (workshop/BestCustomAttempts).
         if (!attempt.Result.Won || attempt.Level == scenes.SceneList.CustomLevelName) return false;
+        // A best made with the landing assist is kept apart from a plain one, and a replay file cannot
+        // yet say it was assisted (its ghost and export would be built without): none is kept.
+        if (attempt.Assisted) return false;
         var stored = new StrongBox<bool>();
         try
         {

@@ -22,6 +22,9 @@ internal sealed class attemptRecorder : Behaviour
     public managerScript manager = null!;
     public canvasScript canvas = null!;
 
+    /// <summary>The level was built with the landing assist.</summary>
+    public bool landingAssisted;
+
     private bool _recording;
     private bool _decided;
     private double _settled;
@@ -96,7 +99,7 @@ internal sealed class attemptRecorder : Behaviour
     private void HandOver(FrameRecording frames)
     {
         Finished = new AttemptRecording(levelName, buildIndex, LevelFingerprint.GameVersion, LevelFingerprint.Of(level), frames,
-            AttemptOutcome.Of(jumper, manager, canvas));
+            AttemptOutcome.Of(jumper, manager, canvas), landingAssisted);
         if (_decided) replayDirector.Of(Engine).AttemptFinished(Finished);
     }
 

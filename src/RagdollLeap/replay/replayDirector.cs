@@ -23,6 +23,12 @@ internal sealed class replayDirector : Behaviour
     /// <summary>The attempt recorded last in this run, or null.</summary>
     public AttemptRecording? Latest { get; private set; }
 
+    /// <summary>
+    /// While a replay is being set up and plays, whether its level is built with the landing assist
+    /// (the replayed attempt's, whatever the setting says now); null otherwise.
+    /// </summary>
+    public bool? ReplayedAssist { get; set; }
+
     /// <summary>The attempt replayed last, or null.</summary>
     public AttemptRecording? LastPlayed { get; private set; }
 
@@ -73,6 +79,7 @@ internal sealed class replayDirector : Behaviour
     public bool Play(AttemptRecording attempt, bool sceneJustLoaded = false)
     {
         if (Scenes.IndexOf(attempt.Level) != attempt.BuildIndex) return false;
+        ReplayedAssist = attempt.Assisted;
         if (!sceneJustLoaded) Scenes.LoadScene(attempt.BuildIndex);
         LastPlayed = attempt;
         Engine.Playback.Start(attempt.Frames);
@@ -119,6 +126,7 @@ internal sealed class replayDirector : Behaviour
     private void OnReplayEnded()
     {
         Engine.Playback.ViewerUpdate = null;
+        ReplayedAssist = null;
         _controls.End();
         HoldBackBanner(false);
         Log.Info("Replay ended");

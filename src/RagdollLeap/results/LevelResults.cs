@@ -34,7 +34,7 @@ internal sealed class LevelResults : ISinglePlayResults
     {
         _panels.ShowComplete(score, stars);
         ShowNextRequirement(_canvas, _panels, stars);
-        _stars.Store(new StoredResult(_levelIndex, stars, RaisesLevelReached: true, Score: score));
+        _stars.Store(new StoredResult(_levelIndex, stars, RaisesLevelReached: true, Score: score, Assisted: _canvas.landingAssisted));
         _panels.OfferNext(_canvas.lastLevelInChapter ? NextStep.ChapterRun : NextStep.NextLevel);
     }
 

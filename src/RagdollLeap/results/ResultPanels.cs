@@ -12,6 +12,9 @@ internal sealed class ResultPanels
     /// <summary>The name of each panel's title label.</summary>
     public const string TitleName = "title";
 
+    /// <summary>The name of each panel's mark of an attempt made with the landing assist, hidden otherwise.</summary>
+    public const string AssistMarkName = "assistMark";
+
     /// <summary>The panels' titles when they judge a whole chapter run rather than one level.</summary>
     public const string RunCompleteTitle = "run complete", RunFailedTitle = "run failed";
 
@@ -27,6 +30,7 @@ internal sealed class ResultPanels
     public void ShowComplete(int score, int stars)
     {
         _canvas.levelcompleteScore.Text = ScoreText.Plain(score);
+        MarkAssist(_canvas.levelCompletePanel);
         _canvas.levelCompletePanel.SetActive(true);
         if (stars is < 1 or > 3) return;
         _canvas.star1.SetActive(true);
@@ -59,11 +63,14 @@ internal sealed class ResultPanels
     public void ShowFailed(int score, int required)
     {
         _canvas.levelCompletePanel.SetActive(false);
+        MarkAssist(_canvas.levelFailedPanel);
         _canvas.levelFailedPanel.SetActive(true);
         _canvas.levelFailedScore.Text = ScoreText.Plain(score);
         _canvas.requiredFailedScore.Text = ScoreText.Plain(required);
         _canvas.requiredFailedScore.Color = _canvas.lostRequiredCOlor;
     }
+
+    private void MarkAssist(GameObject panel) => panel.Transform.Find(AssistMarkName)!.GameObject.SetActive(_canvas.landingAssisted);
 
     private static Label Title(GameObject panel) => panel.Transform.Find(TitleName)!.GameObject.GetComponent<Label>()!;
 

@@ -10,7 +10,9 @@ namespace RagdollLeap.results;
 /// <param name="RaisesLevelReached">"levelReached" moves past the slot when it names it.</param>
 /// <param name="CompletesGame">"allLevelsComplete" becomes 1 (the last chapter's run passed).</param>
 /// <param name="Score">The won score kept as the slot's best when it beats it; null for none.</param>
-internal readonly record struct StoredResult(int Slot, int Stars, bool RaisesLevelReached = false, bool CompletesGame = false, int? Score = null);
+/// <param name="Assisted">The attempt had the landing assist: its score is kept as the assisted best, apart from the plain one.</param>
+internal readonly record struct StoredResult(int Slot, int Stars, bool RaisesLevelReached = false, bool CompletesGame = false, int? Score = null,
+    bool Assisted = false);
 
 /// <summary>
 /// What a result stores: the star flags of a slot, the furthest level reached, the game's completion
@@ -58,7 +60,7 @@ internal sealed class StarAward
         if (r.Stars is >= 1 and <= 3)
             for (int k = 0; k < r.Stars; k++) flags[k][r.Slot] = true;
         for (int k = 0; k < keys.Count; k++) ArrayPrefs.writeBoolArray(store, keys[k], flags[k]);
-        if (r.Score is { } score) BestScores.Record(store, r.Slot, score);
+        if (r.Score is { } score) BestScores.Record(store, r.Slot, score, r.Assisted);
     }
 
     private static void RaiseIn(IProgressStore store, int slot)

@@ -47,6 +47,9 @@ internal sealed class canvasScript : Behaviour
     public GameObject secondStarBar = null!;
     public GameObject thirdStarBar = null!;
 
+    /// <summary>The level was built with the landing assist: its results say so, and its best score is kept apart.</summary>
+    public bool landingAssisted;
+
     /// <summary>
     /// Makes what keeps single play's results instead of the level slot's progress: a custom level's
     /// scene sets it, so its results never touch the game's own. Null for the game's levels.

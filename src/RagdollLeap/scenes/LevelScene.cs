@@ -34,9 +34,13 @@ internal static class LevelScene
         ScoreText.Warm(WarmScoreTexts);
         var course = Course.Build(scene, level);
         var rig = JumperRig.Build(scene, new Vector3(0f, level.Platform.Height, 0f));
-        if (level.Jumper.SpotGain > 0f) rig.Puppet.Reflex = new JumperSpot(rig, level.Jumper.SpotGain);
+        bool assisted = settings.LandingAssist.Applies(scene.Engine, level);
+        float spotGain = settings.LandingAssist.GainFor(scene.Engine, level);
+        if (spotGain > 0f) rig.Puppet.Reflex = new JumperSpot(rig, spotGain);
         var status = AttemptStatusHolder.Build(scene, level.GoalZ);
         var canvas = LevelCanvas.Build(scene, slot, level);
+        course.Goal.GameObject.GetComponent<settings.BandColours>()!.canvas = canvas;
+        canvas.landingAssisted = assisted;
         var keys = LevelHud.Build(scene, canvas);
         var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
 
@@ -59,6 +63,7 @@ internal static class LevelScene
         recorder.jumper = jumper;
         recorder.manager = status.Manager;
         recorder.canvas = canvas;
+        recorder.landingAssisted = canvas.landingAssisted;
         var ghost = go.AddComponent<ghostFigure>();
         ghost.levelName = recorder.levelName;
         ghost.jumper = jumper;

@@ -13,6 +13,7 @@ internal sealed class GameSettings : SceneSystem
 {
     public static readonly int[] VolumeSteps = [0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100];
     public static readonly int[] SpeedSteps = [50, 75, 100];
+    public static readonly int[] TextSizeSteps = [100, 115, 130];
 
     private readonly List<Setting> _all = [];
 
@@ -35,6 +36,11 @@ internal sealed class GameSettings : SceneSystem
             (e, v) => e.Time.PlaySpeed = v / 100f);
         // Read by each level as it starts; nothing to apply to the engine.
         yield return Setting.Toggle(ProgressKeys.Ghosts, "ghosts", true, static (_, _) => { });
+        yield return Setting.Toggle(ProgressKeys.ColourBlind, "colour-blind", false, static (e, _) => BandColours.Follow(e));
+        yield return new Setting(ProgressKeys.TextSize, "text size", TextSizeSteps, 100, v => v == 100 ? "normal" : $"{v} %",
+            static (e, v) => e.Scenes.UiTextScale = v / 100f);
+        // Read by each level as it is built (an attempt keeps the reflex it started with).
+        yield return Setting.Toggle(ProgressKeys.LandingAssist, "landing assist", false, static (_, _) => { });
         // Only with a leaderboard server set: without one the game has no leaderboard at all.
         if (leaderboard.LeaderboardConfig.Read(store).Server is not null)
             yield return Setting.Toggle(ProgressKeys.SubmitRecords, "send records", true,

@@ -5,10 +5,13 @@ namespace RagdollLeap.state;
 /// <summary>The player's best won score per level slot, kept for the house cards (and any screen that wants to show it).</summary>
 internal static class BestScores
 {
-    /// <summary>Keeps <paramref name="score"/> when it beats the stored best of the slot.</summary>
-    public static void Record(IProgressStore store, int slot, int score)
+    /// <summary>
+    /// Keeps <paramref name="score"/> when it beats the stored best of the slot; a score made with the
+    /// landing assist only competes with (and is shown as) the assisted best.
+    /// </summary>
+    public static void Record(IProgressStore store, int slot, int score, bool assisted = false)
     {
-        string key = ProgressKeys.BestScore(slot);
+        string key = assisted ? ProgressKeys.AssistedBestScore(slot) : ProgressKeys.BestScore(slot);
         if (!store.HasKey(key) || store.GetInt(key) < score) store.SetInt(key, score);
     }
 

@@ -34,6 +34,18 @@ internal static class ProgressKeys
     /// <summary>The ghost of each level's best attempt shown while playing; absent reads as on.</summary>
     public const string Ghosts = "settingGhosts";
 
+    /// <summary>Band colours told apart by colour-blind players; absent reads as off.</summary>
+    public const string ColourBlind = "settingColourBlind";
+
+    /// <summary>The interface's text size in percent, 100 to 130; absent reads as 100.</summary>
+    public const string TextSize = "settingTextSize";
+
+    /// <summary>The landing reflex of the first level on every level; absent reads as off.</summary>
+    public const string LandingAssist = "settingLandingAssist";
+
+    /// <summary>Set once the first level's tip on how stars and the score are earned has been seen.</summary>
+    public const string ScoringTipSeen = "scoringTipSeen";
+
     /// <summary>Sending new bests to the leaderboard server (when one is set); absent reads as on.</summary>
     public const string SubmitRecords = "settingSubmitRecords";
 
@@ -64,6 +76,13 @@ internal static class ProgressKeys
     public static string CustomStars(string id) => "custom." + id + ".stars";
 
     public static string CustomAttempt(string id) => "custom." + id + ".attempt";
+
+    /// <summary>The best final score won with the landing assist ("bestScoreAssisted01"..), kept apart from the plain best.</summary>
+    public static string AssistedBestScore(int slot) =>
+        (uint)slot < AssistedBestScoreKeys.Length ? AssistedBestScoreKeys[slot] : $"bestScoreAssisted{slot + 1:00}";
+
+    private static readonly string[] AssistedBestScoreKeys =
+        [.. Enumerable.Range(0, LevelNumbering.SlotCount).Select(slot => $"bestScoreAssisted{slot + 1:00}")];
 
     /// <summary>The best winning attempt of a level as replay file text ("bestAttempt.level05"); absent when never won.</summary>
     public static string BestAttempt(string level) => "bestAttempt." + level;

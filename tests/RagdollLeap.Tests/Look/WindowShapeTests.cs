@@ -89,11 +89,15 @@ public class WindowShapeTests
             foreach (var n in nodes)
             {
                 if (n.Object.GetComponent<Label>() is not { Text.Length: > 0 } label) continue;
-                float size = TextLayout.PixelSize(label.FontSize, n.Scale.Y, n.PixelsPerUnit);
-                var text = font!.Measure(label.Text, size);
                 var box = n.WindowBox;
-                if (text.X > box.Width + 0.5f || text.Y > box.Height + 0.5f)
-                    tooWide.Add($"{what}: '{label.Text}' of '{n.Object.Name}' is {text.X:0.#}x{text.Y:0.#} px, its box {box.Width:0.#}x{box.Height:0.#}");
+                // At the designed size and at the largest text size a player can choose.
+                foreach (float scale in new[] { 1f, settings.GameSettings.TextSizeSteps[^1] / 100f })
+                {
+                    float size = TextLayout.FittedPixelSize(font!, label.Text, TextLayout.PixelSize(label.FontSize, n.Scale.Y, n.PixelsPerUnit), scale, box);
+                    var text = font!.Measure(label.Text, size);
+                    if (text.X > box.Width + 0.5f || text.Y > box.Height + 0.5f)
+                        tooWide.Add($"{what} at {scale:0%} text: '{label.Text}' of '{n.Object.Name}' is {text.X:0.#}x{text.Y:0.#} px, its box {box.Width:0.#}x{box.Height:0.#}");
+                }
                 checkedLabels++;
             }
         }

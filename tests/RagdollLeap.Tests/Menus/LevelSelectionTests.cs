@@ -104,7 +104,8 @@ public sealed class LevelSelectionTests
         Assert.False(game.Screen().rateUs.ActiveSelf);
         Assert.DoesNotContain("rateUsIsShown", store.Reads);
         Assert.False(store.HasKey("rateUsIsShown"));
-        Assert.Equal(["levelReached", "allLevelsComplete"], store.Reads.Where(k => !k.StartsWith("star")));
+        // (The backdrop's bands ask for the player's palette, and the settings read their own keys as they are made.)
+        Assert.Equal(["levelReached", "allLevelsComplete"], store.Reads.Where(k => !k.StartsWith("star") && !k.StartsWith("leaderboard")));
     }
 
     [Theory]

@@ -26,7 +26,11 @@ public class SettingsTests
         Assert.True(((DesktopAdService)engine.Services().Ads).CardsEnabled);
         Assert.Equal(1f, engine.Time.PlaySpeed);
         Assert.True(s[ProgressKeys.Ghosts].IsOn);
-        Assert.Equal(["volume", "mute", "fullscreen", "house cards", "slow motion", "ghosts"], s.All.Select(x => x.Label));
+        Assert.False(s[ProgressKeys.ColourBlind].IsOn);
+        Assert.Equal(1f, engine.Scenes.UiTextScale);
+        Assert.False(s[ProgressKeys.LandingAssist].IsOn);
+        Assert.Equal(["volume", "mute", "fullscreen", "house cards", "slow motion", "ghosts", "colour-blind", "text size", "landing assist"],
+            s.All.Select(x => x.Label));
     }
 
     [Fact]
@@ -40,11 +44,16 @@ public class SettingsTests
             s.Step(ProgressKeys.HouseCards, +1);
             s.Step(ProgressKeys.PlaySpeed, -1);   // 100 → 75
             s.Set(ProgressKeys.Fullscreen, 1);
+            s.Step(ProgressKeys.ColourBlind, +1);
+            s.Step(ProgressKeys.TextSize, +1);      // 100 → 115
+            s.Step(ProgressKeys.LandingAssist, +1);
             Assert.Equal(0.4f, first.Audio.MasterVolume, 5); // applied at once
+            Assert.Equal(1.15f, first.Scenes.UiTextScale, 5);
         }
         Assert.Equal(40, store.GetInt(ProgressKeys.MasterVolume));
         Assert.Equal(0, store.GetInt(ProgressKeys.HouseCards));
         Assert.Equal(75, store.GetInt(ProgressKeys.PlaySpeed));
+        Assert.Equal((1, 115, 1), (store.GetInt(ProgressKeys.ColourBlind), store.GetInt(ProgressKeys.TextSize), store.GetInt(ProgressKeys.LandingAssist)));
 
         using var second = EngineOn(store);
         second.Settings().Restore();
@@ -53,6 +62,9 @@ public class SettingsTests
         Assert.Equal(0.75f, second.Time.PlaySpeed);
         Assert.True(second.Window.Fullscreen);
         Assert.Equal(1f, second.Time.TimeScale); // slow motion leaves the game's own time scale alone
+        Assert.True(second.Settings()[ProgressKeys.ColourBlind].IsOn);
+        Assert.Equal(1.15f, second.Scenes.UiTextScale, 5);
+        Assert.True(second.Settings()[ProgressKeys.LandingAssist].IsOn);
 
         second.Settings().Set(ProgressKeys.Muted, 1);
         Assert.Equal(0f, second.Audio.MasterVolume);
@@ -64,6 +76,7 @@ public class SettingsTests
     [InlineData(ProgressKeys.MasterVolume, 37, 100)]   // not a step of the scale
     [InlineData(ProgressKeys.PlaySpeed, 5, 100)]       // would all but stop the game
     [InlineData(ProgressKeys.Muted, 7, 0)]
+    [InlineData(ProgressKeys.TextSize, 400, 100)]      // text that would burst every box
     public void A_stored_value_that_is_no_choice_reads_as_the_default(string key, int stored, int expected)
     {
         var store = new MemoryProgressStore();

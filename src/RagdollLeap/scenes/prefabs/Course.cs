@@ -83,11 +83,20 @@ internal static class Course
     {
         var goal = scene.CreateObject("goal");
         goal.Transform.Position = new Vector3(0f, 0f, goalZ);
-        Stripe(scene, goal.Transform, "yellowBandNear", -bands.YellowGoal, -bands.GreenGoal, LevelCanvas.Yellow);
-        Stripe(scene, goal.Transform, "greenBandNear", -bands.GreenGoal, -bands.RedGoal, LevelCanvas.Green);
-        Stripe(scene, goal.Transform, "redBand", -bands.RedGoal, bands.RedGoal, LevelCanvas.Red);
-        Stripe(scene, goal.Transform, "greenBandFar", bands.RedGoal, bands.GreenGoal, LevelCanvas.Green);
-        Stripe(scene, goal.Transform, "yellowBandFar", bands.GreenGoal, bands.YellowGoal, LevelCanvas.Yellow);
+        // Coloured from the player's palette as the scene starts, and again when the setting changes.
+        var colours = goal.AddComponent<settings.BandColours>();
+        colours.yellowBands =
+        [
+            Stripe(scene, goal.Transform, "yellowBandNear", -bands.YellowGoal, -bands.GreenGoal),
+            Stripe(scene, goal.Transform, "yellowBandFar", bands.GreenGoal, bands.YellowGoal),
+        ];
+        colours.greenBands =
+        [
+            Stripe(scene, goal.Transform, "greenBandNear", -bands.GreenGoal, -bands.RedGoal),
+            Stripe(scene, goal.Transform, "greenBandFar", bands.RedGoal, bands.GreenGoal),
+        ];
+        colours.redBands = [Stripe(scene, goal.Transform, "redBand", -bands.RedGoal, bands.RedGoal)];
+        BandMarks.Build(scene, goal.Transform, bands);
 
         var marker = scene.CreateObject("goalMarker", goal.Transform);
         marker.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
@@ -99,11 +108,11 @@ internal static class Course
     }
 
     /// <summary>A thin box just above the ground covering z from <paramref name="from"/> to <paramref name="to"/> around the goal.</summary>
-    private static void Stripe(Scene scene, Transform goal, string name, float from, float to, Rgba color)
+    private static ShapeRenderer Stripe(Scene scene, Transform goal, string name, float from, float to)
     {
         var go = scene.CreateObject(name, goal);
         go.Transform.LocalPosition = new Vector3(0f, 0.01f, (from + to) / 2f);
-        Shape(go, ShapeKind.Box, new Vector3(BandWidth, 0.01f, to - from), color);
+        return Shape(go, ShapeKind.Box, new Vector3(BandWidth, 0.01f, to - from), Rgba.White);
     }
 
     private static void BuildHazard(Scene scene, HazardSpec h, int index)
@@ -126,11 +135,12 @@ internal static class Course
         Shape(go, ShapeKind.Box, b.Size, new Rgba(0.3f, 0.75f, 0.95f));
     }
 
-    private static void Shape(GameObject go, ShapeKind kind, Vector3 size, Rgba color)
+    private static ShapeRenderer Shape(GameObject go, ShapeKind kind, Vector3 size, Rgba color)
     {
         var shape = go.AddComponent<ShapeRenderer>();
         shape.Shape = kind;
         shape.Size = size;
         shape.Color = color;
+        return shape;
     }
 }

@@ -116,6 +116,7 @@ internal static class LevelCanvas
         Lowered(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, ResultPanels.TitleName, "level complete", UiParts.Centre, new(0, -345), new(860, 110), 90f, Rgba.White);
+        AssistMark(scene, p, -395f);
 
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
@@ -161,6 +162,7 @@ internal static class LevelCanvas
         Lowered(panel);
         var p = panel.Transform;
         UiParts.Text(scene, p, ResultPanels.TitleName, "level failed", UiParts.Centre, new(0, -265), new(860, 110), 90f, LostRequired);
+        AssistMark(scene, p, -315f);
         canvas.levelFailedScore = UiParts.Text(scene, p, "score", "0", UiParts.Centre, new(0, -130), new(860, 130), 120f, Rgba.White);
         UiParts.Text(scene, p, "requiredCaption", "required :", UiParts.Centre, new(-150, -20), new(400, 80), 56f,
             new Rgba(0.85f, 0.87f, 0.95f), TextAlignment.Right);
@@ -173,6 +175,13 @@ internal static class LevelCanvas
         canvas.levelFailedPanel = panel.GameObject;
         panel.GameObject.SetActive(false);
     }
+
+    /// <summary>The small "landing assist" tag in a panel's top corner, shown for an attempt made with the assist.</summary>
+    private static void AssistMark(Scene scene, Transform panel, float y) =>
+        UiParts.Text(scene, panel, ResultPanels.AssistMarkName, AssistMarkText, UiParts.Centre, new(250, y), new(380, 50), 36f,
+            new Rgba(0.75f, 0.85f, 1f)).GameObject.SetActive(false);
+
+    public const string AssistMarkText = "landing assist";
 
     /// <summary>Hangs a panel from the bottom edge at the panel scale, with a soft shadow so it lifts off the scene; its first button takes the focus when shown.</summary>
     private static void Lowered(Image panel)
