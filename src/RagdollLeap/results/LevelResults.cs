@@ -51,10 +51,10 @@ internal sealed class LevelResults : ISinglePlayResults
         {
             case 3:
             case 2:
-                panels.ShowNextRequirement(canvas.requiredStar3, canvas.redColor);
+                panels.ShowNextRequirement(canvas.requiredStar3, canvas.requiredCompleteColor);
                 break;
             case 1:
-                panels.ShowNextRequirement(canvas.requiredStar2, canvas.greenColor);
+                panels.ShowNextRequirement(canvas.requiredStar2, canvas.requiredCompleteColor);
                 break;
         }
     }

@@ -47,6 +47,12 @@ internal sealed class canvasScript : Behaviour
     public GameObject secondStarBar = null!;
     public GameObject thirdStarBar = null!;
 
+    /// <summary>
+    /// The colour of the requirement on the complete panel: one that reads as a goal, never as a
+    /// failure (the band colours there made a three-star win's "required" red).
+    /// </summary>
+    public Rgba requiredCompleteColor;
+
     /// <summary>The level was built with the landing assist: its results say so, and its best score is kept apart.</summary>
     public bool landingAssisted;
 

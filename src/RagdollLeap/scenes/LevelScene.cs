@@ -45,6 +45,7 @@ internal static class LevelScene
         var camera = FollowCamera.Build(scene, level, rig.Pelvis.Transform);
 
         var jumper = AddController(rig, level, camera, course.Goal, status);
+        ScoringTipCard.Build(scene, canvas, jumper);
         AddFeet(rig, jumper);
         foreach (var part in rig.GuardedParts) part.GameObject.AddComponent<collisionDetector>().p = jumper;
         AddReplay(scene, sceneName, buildIndex, level, jumper, status, canvas, keys);

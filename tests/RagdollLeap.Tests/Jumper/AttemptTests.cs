@@ -63,7 +63,8 @@ public class AttemptTests
         Assert.True(canvas.levelFailedPanel.ActiveSelf);
         Assert.Equal("100", canvas.requiredFailedScore.Text);
         Assert.Equal(CameraMode.SecondView, game.Find<cameraScript>().Mode);
-        Assert.Empty(game.Engine.Store.All());
+        // A lost attempt stores nothing; only the first-time scoring tip notes, at the start press, that it was seen.
+        Assert.Equal([ProgressKeys.ScoringTipSeen], game.Engine.Store.All().Select(kv => kv.Key));
         Assert.Equal(0, game.Engine.Log.ErrorCount);
     }
 

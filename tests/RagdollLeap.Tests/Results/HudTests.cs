@@ -145,6 +145,24 @@ public class HudTests
     }
 
     [Fact]
+    public void The_chapter_bar_writes_under_each_star_the_run_total_it_needs()
+    {
+        using var game = CanvasFixture.Start(slot: 8, PlayMode.ChapterRun);
+        var bar = game.Canvas().hbBg.Transform;
+        var table = game.State;
+        int[] needs = [table.firstStarFull[1], table.secondStarFull[1], table.thirdStarFull[1]];
+        string[] marks = ["firstStarBar", "secondStarBar", "thirdStarBar"];
+        for (int i = 0; i < 3; i++)
+        {
+            var score = bar.Find(marks[i] + "Score")!;
+            Assert.Equal(needs[i].ToString(), score.GameObject.GetComponent<RagdollLeap.Platform.UI.Label>()!.Text);
+            Assert.True(score.GameObject.ActiveInHierarchy);
+            Assert.Equal(bar.Find(marks[i])!.GameObject.GetComponent<RagdollLeap.Platform.UI.UiRect>()!.AnchoredPosition.X,
+                score.GameObject.GetComponent<RagdollLeap.Platform.UI.UiRect>()!.AnchoredPosition.X);
+        }
+    }
+
+    [Fact]
     public void A_crash_shows_plus_zero_and_zero_and_counts_nothing_up()
     {
         using var game = CanvasFixture.Start(slot: 1);

@@ -40,8 +40,10 @@ public class ResultsTests
         Assert.Equal([s1, s2, s3], [canvas.star1.ActiveSelf, canvas.star2.ActiveSelf, canvas.star3.ActiveSelf]);
         Assert.Equal(caption, canvas.nextStarText.Text);
         Assert.Equal(required < 0 ? requiredBefore : required.ToString(), canvas.requiredCompleteScore.Text);
-        if (stars == 1) Assert.Equal(canvas.greenColor, canvas.requiredCompleteScore.Color);
-        if (stars >= 2) Assert.Equal(canvas.redColor, canvas.requiredCompleteScore.Color);
+        // A goal, never a failure's red: one colour whatever was earned.
+        if (stars is >= 1 and <= 3) Assert.Equal(canvas.requiredCompleteColor, canvas.requiredCompleteScore.Color);
+        Assert.NotEqual(canvas.redColor, canvas.requiredCompleteScore.Color);
+        Assert.NotEqual(canvas.lostRequiredCOlor, canvas.requiredCompleteScore.Color);
         Assert.Equal([s1, s2, s3], [Stored(game, "star1")[3], Stored(game, "star2")[3], Stored(game, "star3")[3]]);
         Assert.Equal(28, Stored(game, "star1").Length);
         Assert.True(canvas.normalNextButton.ActiveSelf);

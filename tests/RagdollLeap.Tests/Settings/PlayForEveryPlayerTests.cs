@@ -144,4 +144,20 @@ public class PlayForEveryPlayerTests
         game.Run(2);
         Assert.Null(game.Find<playerController>().puppet.Reflex); // the next attempt follows the setting again
     }
+
+    [Fact]
+    public void The_scoring_tip_shows_in_the_first_level_opened_until_its_start_press_and_never_again()
+    {
+        var store = new MemoryProgressStore();
+        using (var first = Level(1, g => g.Engine.Store = store, "down@0.5"))
+        {
+            var card = first.Find<canvasScript>().Transform.Find(ScoringTipCard.CardName)!.GameObject;
+            Assert.True(card.ActiveSelf);
+            first.Run(40);
+            Assert.False(card.ActiveSelf);
+            Assert.Equal(1, store.GetInt(ProgressKeys.ScoringTipSeen));
+        }
+        using var again = Level(2, g => g.Engine.Store = store);
+        Assert.False(again.Find<canvasScript>().Transform.Find(ScoringTipCard.CardName)!.GameObject.ActiveSelf);
+    }
 }

@@ -60,8 +60,8 @@ internal static class LevelCanvas
         Wide(AddPop(UiParts.Text(scene, t, "x2", "", UiParts.Top, new(0, BannerClearance + 380), new(500, 120), 100f, Rgba.White)), -260f, 360f);
         Wide(AddPop(UiParts.Text(scene, t, "flipScore", "", UiParts.Top, new(0, BannerClearance + 490), new(600, 90), 68f, new Rgba(0.75f, 0.95f, 1f))), 260f, 360f);
 
-        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 150), new(900, 120), 96f, Gold);
-        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 265), new(700, 90), 64f, Rgba.White);
+        var runTotal = UiParts.Text(scene, t, "runTotal", "0", UiParts.Top, new(0, BannerClearance + 175), new(900, 120), 96f, Gold); // under the bar's star scores
+        var stageScore = UiParts.Text(scene, t, "stageScore", "", UiParts.Top, new(0, BannerClearance + 280), new(700, 90), 64f, Rgba.White);
 
         ProgressNoticeLine.Build(scene, t);
 
@@ -73,6 +73,7 @@ internal static class LevelCanvas
         canvas.greenColor = Green;
         canvas.ylwColor = Yellow;
         canvas.lostRequiredCOlor = LostRequired;
+        canvas.requiredCompleteColor = Gold;
         canvas.requiredStar1 = level.RequiredStars[0];
         canvas.requiredStar2 = level.RequiredStars[1];
         canvas.requiredStar3 = level.RequiredStars[2];
@@ -86,7 +87,11 @@ internal static class LevelCanvas
         return canvas;
     }
 
-    /// <summary>The chapter run's score bar: the fill first (the score display fills the first child), then the three marks.</summary>
+    /// <summary>
+    /// The chapter run's score bar: the fill first (the score display fills the first child), then for
+    /// each chapter star an empty slot with the score it needs written under it, and its mark, which
+    /// fills the slot once the run total has passed it.
+    /// </summary>
     private static void BuildChapterBar(Scene scene, Transform parent, canvasScript canvas, int chapter)
     {
         const float width = 900f;
@@ -104,6 +109,8 @@ internal static class LevelCanvas
         GameObject Mark(int threshold, string name)
         {
             float x = (Math.Min(threshold / full, 1f) - 0.5f) * width;
+            UiParts.Picture(scene, bar.Transform, name + "Slot", UiParts.Centre, new(x, 0), new(70, 70), EmptyStar, "star");
+            UiParts.Text(scene, bar.Transform, name + "Score", ScoreText.Plain(threshold), UiParts.Centre, new(x, 52), new(160, 40), 34f, Gold);
             var mark = UiParts.Picture(scene, bar.Transform, name, UiParts.Centre, new(x, 0), new(70, 70), Gold, "star");
             mark.GameObject.SetActive(false);
             return mark.GameObject;
