@@ -50,6 +50,17 @@ internal sealed class LevelSolver(LevelData levels, SolverOptions options)
             results.AddRange(Evaluate(buildIndex, batch));
         }
 
+        // The uniform sample's wins by band: what a player who lands there typically scores (the
+        // refinement's wins crowd round the best gesture, so they would tell the best, not the typical).
+        var bandMedians = new int[3];
+        var bandWins = new int[3];
+        for (int stars = 1; stars <= 3; stars++)
+        {
+            var scores = results.Take(sampleCount).Where(r => r.WonStars == stars).Select(r => r.Score).OrderBy(s => s).ToArray();
+            bandWins[stars - 1] = scores.Length;
+            bandMedians[stars - 1] = Percentile(scores, 0.5);
+        }
+
         var ranked = Ranked(results).ToArray();
         int best = ranked[0];
         int? bestThree = ranked.Where(i => results[i].WonStars == 3).Select(i => (int?)i).FirstOrDefault();
@@ -65,7 +76,11 @@ internal sealed class LevelSolver(LevelData levels, SolverOptions options)
             gestures.Count,
             gestures[best],
             results[best],
-            bestThree is int b3 ? gestures[b3] : null);
+            bestThree is int b3 ? gestures[b3] : null)
+        {
+            BandWins = bandWins,
+            BandMedianScores = bandMedians,
+        };
     }
 
     /// <summary>The value below which <paramref name="share"/> of the sorted scores lie (nearest rank); 0 when there are none.</summary>
@@ -136,6 +151,12 @@ internal sealed record LevelSolveResult(
     AttemptResult BestResult,
     Gesture? BestThreeStar)
 {
+    /// <summary>Wins of one, two and three stars in the uniform sample.</summary>
+    public int[] BandWins { get; init; } = [0, 0, 0];
+
+    /// <summary>The median score of those wins, band by band; 0 for a band with none.</summary>
+    public int[] BandMedianScores { get; init; } = [0, 0, 0];
+
     public double WinShare => Sampled == 0 ? 0 : (double)SampleWins / Sampled;
 
     public double ThreeStarShare => Sampled == 0 ? 0 : (double)SampleThreeStars / Sampled;

@@ -10,8 +10,11 @@ internal static class SolveReportLine
         var best = r.BestResult;
         string stars = best.Won ? $"{best.Stars} stars, score {I(best.Score)} ({I(best.Flips)} flips, {best.AirTime.ToString("0.00", CultureInfo.InvariantCulture)} s air)" : "no win";
         return $"{r.Name} (scene {I(r.BuildIndex)}): best {stars}; wins {P(r.WinShare)}, 3 stars {P(r.ThreeStarShare)} of {I(r.Sampled)} sampled"
-            + $" (win scores p25/median/p90 {I(r.WinScoreP25)}/{I(r.MedianWinScore)}/{I(r.WinScoreP90)}, {I(r.Tried)} tried); --input \"{r.Best.ToScript()}\"";
+            + $" (win scores p25/median/p90 {I(r.WinScoreP25)}/{I(r.MedianWinScore)}/{I(r.WinScoreP90)}, {I(r.Tried)} tried;"
+            + $" median win score by stars 1/2/3 {Band(r, 0)}/{Band(r, 1)}/{Band(r, 2)}); --input \"{r.Best.ToScript()}\"";
     }
+
+    private static string Band(LevelSolveResult r, int band) => r.BandWins[band] == 0 ? "-" : $"{I(r.BandMedianScores[band])} of {I(r.BandWins[band])}";
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
