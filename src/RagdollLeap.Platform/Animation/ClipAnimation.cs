@@ -7,11 +7,19 @@ namespace RagdollLeap.Platform.Animation;
 /// <summary>
 /// Named keyframed clips on an object (position, rotation, scale, colour), played one at a time:
 /// play the default clip, play by name, stop, cross-fade, list the clips in the order they were added.
-/// A playing clip is sampled every frame in scaled time; playing one puts the object on its first
-/// frame at once. A stopped clip leaves the object where it is.
+/// A playing clip is sampled every frame in scaled time (or every fixed step, see
+/// <see cref="OnPhysicsClock"/>); playing one puts the object on its first frame at once. A stopped
+/// clip leaves the object where it is.
 /// </summary>
 public sealed class ClipAnimation : Component
 {
+    /// <summary>
+    /// Sampled every fixed step by the step's length instead of every frame: a clip that moves what
+    /// the simulation reads (a body's target, a direction taken as a force) then moves the same way
+    /// at any frame rate. Default false.
+    /// </summary>
+    public bool OnPhysicsClock { get; set; }
+
     private readonly List<AnimationClip> _clips = [];
     private AnimationClip? _clip;
     private float _time;
@@ -115,7 +123,7 @@ public sealed class ClipAnimation : Component
     }
 }
 
-/// <summary>Samples the scene's clip animations once per frame in scaled time.</summary>
+/// <summary>Samples the scene's clip animations once per frame in scaled time, and those on the physics clock once per fixed step.</summary>
 public sealed class ClipAnimationSystem : SceneSystem
 {
     private readonly List<ClipAnimation> _animations = [];
@@ -127,6 +135,13 @@ public sealed class ClipAnimationSystem : SceneSystem
     protected internal override void AfterInput()
     {
         float dt = Scene.Engine.Time.FrameDeltaTime;
-        for (int i = 0; i < _animations.Count; i++) _animations[i].Advance(dt);
+        for (int i = 0; i < _animations.Count; i++)
+            if (!_animations[i].OnPhysicsClock) _animations[i].Advance(dt);
+    }
+
+    protected internal override void FixedStep(float dt)
+    {
+        for (int i = 0; i < _animations.Count; i++)
+            if (_animations[i].OnPhysicsClock) _animations[i].Advance(dt);
     }
 }

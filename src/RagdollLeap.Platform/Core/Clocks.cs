@@ -61,3 +61,15 @@ public sealed class PacedClock(double targetFps, Action? whileWaiting = null) : 
 
     public double Now => _watch.Elapsed.TotalSeconds;
 }
+
+/// <summary>
+/// A headless clock whose frames wander: each frame's real time is drawn uniformly between half and
+/// one and a half times <paramref name="frameSeconds"/> from <paramref name="seed"/>, so a run shows
+/// whether what it computes depends on the frames (it should not, past the input's moments).
+/// </summary>
+public sealed class JitteredClock(double frameSeconds, int seed) : IFrameClock
+{
+    private readonly Random _random = new(seed);
+
+    public double NextFrame() => frameSeconds * (0.5 + _random.NextDouble());
+}

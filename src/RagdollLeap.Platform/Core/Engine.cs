@@ -14,11 +14,12 @@ public interface IFrameRenderer
 
 /// <summary>
 /// The engine: its services and the frame loop. One thread. Each frame with real frame time r:
-/// scaled time min(r, 1/3) × time scale feeds the fixed-step accumulator; starts due; each fixed
-/// step runs fixed updates, then the scene systems (physics step and contacts); input is sampled
-/// (the interface takes its presses before the game's pointer is resolved);
-/// starts due; updates; timed sequences resume; after-updates; drawing; end-of-frame sequences;
-/// a scene load asked for during the frame.
+/// scaled time advances by min(r, 1/3) × time scale; input is sampled, every edge with its moment
+/// (the interface takes its presses before the game's pointer is resolved); starts due; the settle
+/// steps a scene asked for; each fixed step whose interval has passed runs fixed updates (the game's
+/// pointer reads that interval's edges), then the scene systems (physics step and contacts), then
+/// end-of-step sequences; updates; timed sequences resume; after-updates; drawing; end-of-frame
+/// sequences; a scene load asked for during the frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -82,30 +83,24 @@ public sealed class Engine : IDisposable
     internal void RunFrame(double realFrameTime, bool draw)
     {
         Time.BeginFrame(realFrameTime);
-        Scenes.RunStarts();
 
-        while (Time.TryTakeFixedStep())
-        {
-            Time.InFixedStep = true;
-            try
-            {
-                ForEachBehaviour(FixedUpdateCall, "FixedUpdate", BehaviourHandlers.FixedUpdate);
-                foreach (var scene in Scenes.LoadedScenes())
-                    for (int i = 0; i < scene.Systems.Count; i++)
-                        scene.Systems[i].FixedStep(Time.FixedDeltaTime);
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-        }
-
-        Input.Sample(Time.RealTime, Time.UnscaledDeltaTime);
+        // The frame's input first: a fixed step runs once its whole interval has passed, so the
+        // edges of that interval are all known when it runs.
+        Input.Sample(Time.RealTime, Time.UnscaledDeltaTime, Time.FrameStartReal);
         Recorder.Record(realFrameTime, Input.EventSpan);
         foreach (var scene in Scenes.LoadedScenes())
             for (int i = 0; i < scene.Systems.Count; i++)
                 scene.Systems[i].AfterInput();
-        Input.ResolvePointer(); // after the interface has taken the presses that land on its buttons
+        Input.ResolvePointer(Time); // after the interface has taken the presses that land on its buttons
+
+        Scenes.RunStarts();
+        for (int n = Time.TakeSettleSteps(); n > 0; n--) RunFixedStep(withEdges: false);
+        while (true)
+        {
+            if (Time.AnchorOnNextPress && Input.PressWaitingBefore(Time.NextStepEnd, out double press)) Time.AnchorAt(press);
+            if (!Time.TryTakeFixedStep()) break;
+            RunFixedStep(withEdges: true);
+        }
 
         Scenes.RunStarts();
         ForEachBehaviour(UpdateCall, "Update", BehaviourHandlers.Update);
@@ -115,6 +110,30 @@ public sealed class Engine : IDisposable
         Sequences.ResumeEndOfFrame();
         Scenes.ApplyPendingLoad(duringRun: true);
         Scenes.CompactIfNeeded();
+    }
+
+    /// <summary>
+    /// One fixed step: every active behaviour's fixed update (the game's pointer reads the step's
+    /// edges), then each scene system's step (physics and its contacts), then the sequences waiting
+    /// for the end of the step.
+    /// </summary>
+    private void RunFixedStep(bool withEdges)
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            if (withEdges) Input.BeginStep(Time.StepStart + Time.FixedDeltaTime);
+            ForEachBehaviour(FixedUpdateCall, "FixedUpdate", BehaviourHandlers.FixedUpdate);
+            foreach (var scene in Scenes.LoadedScenes())
+                for (int i = 0; i < scene.Systems.Count; i++)
+                    scene.Systems[i].FixedStep(Time.FixedDeltaTime);
+            Sequences.ResumeEndOfStep();
+        }
+        finally
+        {
+            Input.EndStep();
+            Time.InFixedStep = false;
+        }
     }
 
     /// <summary>

@@ -4,16 +4,21 @@ namespace RagdollLeap.Platform.Core;
 /// The engine's clock as behaviours see it. All values in seconds. Scaled time is real time times
 /// <see cref="TimeScale"/>; the fixed step is measured in scaled time, so a time scale of 0 stops
 /// scaled time, fixed steps and scaled waits. The time scale outlives scene loads.
+/// <para>
+/// Fixed steps lie on a grid of scaled time: step n covers [start, start + step length), and it runs
+/// in the first frame whose scaled time reaches its end, so every edge of its interval is known
+/// when it runs. <see cref="AnchorOnNextPress"/> restarts the grid at a press, so what follows the
+/// press falls on the same steps whatever the frames before it were.
+/// </para>
 /// </summary>
 public sealed class GameTime
 {
     /// <summary>Longest real frame time the loop accepts; longer stalls are dropped, not caught up.</summary>
     public const double MaxRealFrameTime = 1.0 / 3.0;
 
-    // Float inputs (0.02 × 0.73 against 0.0146) rarely meet exactly; this keeps one step per such frame.
-    private const double StepTolerance = 1e-7;
-
-    private double _accumulator;
+    private double _nextStep; // scaled time at which the next fixed step starts
+    private double _frameStartReal, _frameStartScaled;
+    private int _settleSteps;
     private float _fixedDeltaTime = 0.02f;
     private float _timeScale = 1f;
     private float _playSpeed = 1f;
@@ -77,11 +82,30 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Scaled seconds waiting in the fixed-step accumulator: part of the state a recording starts from.</summary>
+    /// <summary>Scaled time at which the fixed step under way started (the last one, outside a step).</summary>
+    public double StepStart { get; private set; }
+
+    /// <summary>
+    /// When set, the next press of the game's pointer restarts the fixed-step grid: the first step
+    /// after it starts exactly at the press, and the part of the step under way before it is dropped.
+    /// The press clears it. A game whose attempt starts with a press sets it while it waits for one,
+    /// so how long the player waited, and at which phase of the frames, changes nothing after it.
+    /// Default false.
+    /// </summary>
+    public bool AnchorOnNextPress { get; set; }
+
+    /// <summary>
+    /// Runs <paramref name="steps"/> fixed steps at once at the start of the next frame's steps (after
+    /// its start handlers), taking no time and seeing no input: a scene that must start from rest
+    /// settles so before anyone can act on it.
+    /// </summary>
+    public void Settle(int steps) => _settleSteps = Math.Max(_settleSteps, steps);
+
+    /// <summary>Scaled seconds the next fixed step still waits for: part of the state a recording starts from.</summary>
     internal double Accumulator
     {
-        get => _accumulator;
-        set => _accumulator = value;
+        get => ScaledTime - _nextStep;
+        set => _nextStep = ScaledTime - value;
     }
 
     internal void BeginFrame(double realFrameTime)
@@ -92,18 +116,53 @@ public sealed class GameTime
         _stepRequested = false;
         UnscaledDeltaTime = (float)real;
         FrameDeltaTime = (float)scaled;
+        _frameStartReal = RealTime;
+        _frameStartScaled = ScaledTime;
         RealTime += real;
         ScaledTime += scaled;
-        _accumulator += scaled;
         FrameCount++;
     }
 
-    /// <summary>Takes one fixed step from the accumulator if it holds one.</summary>
+    /// <summary>
+    /// The scaled time of a moment of this frame given in real seconds on the engine's clock: the
+    /// frame's scaled time spread evenly over its real time (nothing before the frame's start).
+    /// </summary>
+    internal double ScaledTimeAt(double realTime)
+    {
+        double span = RealTime - _frameStartReal;
+        if (span <= 0) return ScaledTime;
+        double f = Math.Max(0, (realTime - _frameStartReal) / span);
+        return _frameStartScaled + f * (ScaledTime - _frameStartScaled);
+    }
+
+    /// <summary>Real time (engine clock) at which this frame began.</summary>
+    internal double FrameStartReal => _frameStartReal;
+
+    /// <summary>Scaled time at which the next fixed step would end.</summary>
+    internal double NextStepEnd => _nextStep + _fixedDeltaTime;
+
+    /// <summary>Moves the grid so that the next fixed step starts at <paramref name="scaledTime"/>.</summary>
+    internal void AnchorAt(double scaledTime)
+    {
+        _nextStep = scaledTime;
+        AnchorOnNextPress = false;
+    }
+
+    /// <summary>Takes the next fixed step if this frame's scaled time has reached its end.</summary>
     internal bool TryTakeFixedStep()
     {
-        if (_accumulator + StepTolerance < _fixedDeltaTime) return false;
-        _accumulator = Math.Max(0, _accumulator - _fixedDeltaTime);
+        if (ScaledTime < _nextStep + _fixedDeltaTime) return false;
+        StepStart = _nextStep;
+        _nextStep += _fixedDeltaTime;
         FixedStepCount++;
         return true;
+    }
+
+    /// <summary>The settle steps asked for, handed over once.</summary>
+    internal int TakeSettleSteps()
+    {
+        int n = _settleSteps;
+        _settleSteps = 0;
+        return n;
     }
 }

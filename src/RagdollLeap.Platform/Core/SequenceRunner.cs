@@ -1,9 +1,9 @@
 namespace RagdollLeap.Platform.Core;
 
 /// <summary>
-/// Resumes timed sequences on the main thread at the two places of the frame: after the updates
-/// (seconds and next-frame waits) and after drawing (end-of-frame waits). A sequence ends with its
-/// owner's object, also in the middle of a wait.
+/// Resumes timed sequences on the main thread at three places: after the updates (seconds and
+/// next-frame waits), after drawing (end-of-frame waits) and at the end of every fixed step
+/// (end-of-step waits). A sequence ends with its owner's object, also in the middle of a wait.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -50,11 +50,15 @@ public sealed class SequenceRunner
             if (s.Owner.GameObject == gameObject) s.IsFinished = true;
     }
 
-    internal void ResumeTimed() => Resume(waitingForEndOfFrame: false);
+    private enum Point : byte { Timed, EndOfFrame, EndOfStep }
 
-    internal void ResumeEndOfFrame() => Resume(waitingForEndOfFrame: true);
+    internal void ResumeTimed() => Resume(Point.Timed);
 
-    private void Resume(bool waitingForEndOfFrame)
+    internal void ResumeEndOfFrame() => Resume(Point.EndOfFrame);
+
+    internal void ResumeEndOfStep() => Resume(Point.EndOfStep);
+
+    private void Resume(Point point)
     {
         _resuming.Clear();
         double now = _engine.Time.ScaledTime;
@@ -64,9 +68,10 @@ public sealed class SequenceRunner
             if (s.IsFinished || s.Owner.GameObject.IsDestroyed) continue;
             bool due = s.Waiting switch
             {
-                Wait.Kind.EndOfFrame => waitingForEndOfFrame,
-                Wait.Kind.NextFrame => !waitingForEndOfFrame && frame > s.StartedFrame,
-                _ => !waitingForEndOfFrame && now >= s.ResumeAt,
+                Wait.Kind.EndOfFrame => point == Point.EndOfFrame,
+                Wait.Kind.EndOfStep => point == Point.EndOfStep,
+                Wait.Kind.NextFrame => point == Point.Timed && frame > s.StartedFrame,
+                _ => point == Point.Timed && now >= s.ResumeAt,
             };
             if (due) _resuming.Add(s);
         }

@@ -3,7 +3,7 @@ namespace RagdollLeap.Platform.Core;
 /// <summary>What a timed sequence waits for when it yields. A value type: yielding allocates nothing.</summary>
 public readonly struct Wait
 {
-    public enum Kind : byte { NextFrame, Seconds, EndOfFrame }
+    public enum Kind : byte { NextFrame, Seconds, EndOfFrame, EndOfStep }
 
     private Wait(Kind kind, float seconds)
     {
@@ -24,4 +24,10 @@ public readonly struct Wait
 
     /// <summary>Resume at the end of the current frame, after drawing.</summary>
     public static Wait EndOfFrame => new(Kind.EndOfFrame, 0f);
+
+    /// <summary>
+    /// Resume at the end of the current fixed step, after its physics and contacts (or of the next
+    /// step, when the wait starts outside one): what a rule on the physics clock waits for.
+    /// </summary>
+    public static Wait EndOfStep => new(Kind.EndOfStep, 0f);
 }

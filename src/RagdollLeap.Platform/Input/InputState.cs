@@ -34,6 +34,11 @@ public interface IInputCapture
 /// in a running game in its first frame (<see cref="HoldOffSceneStart"/>): they were made before it
 /// showed. Such a press is ignored until released.
 /// </para>
+/// <para>
+/// The game's pointer is also read per fixed step (<see cref="Step"/>): each of its edges reaches
+/// the fixed step whose interval of scaled time holds the moment it happened, so a rule that runs
+/// on the physics step sees the same edges at any frame rate. The interface keeps its per-frame edges.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -55,6 +60,10 @@ public sealed class InputState
     private bool _mouseHeld;
     private double _pressHoldOff; // real seconds left in which the game's pointer takes no new press
     private bool _holdingOff;     // this frame's new presses are held off
+    private readonly List<(double At, bool Down)> _stepEdges = []; // the game pointer's edges not yet given to a step, in scaled time
+    private int _stepEdgesTaken;
+    private bool _stepHeld;
+    private double _frameStart; // real time at which this frame began
 
     public IInputSource Source { get; set; } = new NoInput();
 
@@ -63,6 +72,9 @@ public sealed class InputState
 
     /// <summary>The game's pointer stands still (see the class summary); the interface and keys still work. Default false.</summary>
     public bool PointerBlocked { get; set; }
+
+    /// <summary>The game's pointer in the fixed step under way (nothing outside one).</summary>
+    public StepPointer Step { get; private set; }
 
     /// <summary>The primary pointer went down during this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -168,8 +180,21 @@ public sealed class InputState
             else if (name.StartsWith("pad", StringComparison.Ordinal) && Enum.TryParse(name[3..], out PadButton b)) PadContributor(b).Set(true, ignored);
         }
         ClearFrame();
+        ClearSteps();
         _captured = false;
         _holdingOff = false;
+    }
+
+    /// <summary>
+    /// Drops the game pointer's edges no fixed step has taken yet (a new scene starts with none); the
+    /// steps go on from what is held now.
+    /// </summary>
+    public void ClearSteps()
+    {
+        _stepEdges.Clear();
+        _stepEdgesTaken = 0;
+        _stepHeld = _gameHeld;
+        Step = default;
     }
 
     /// <summary>Samples <paramref name="source"/> as a frame does (a second reader of the devices: a replay's viewer).</summary>
@@ -177,7 +202,7 @@ public sealed class InputState
     {
         Source = source;
         Sample(realTime, frameSeconds);
-        ResolvePointer();
+        ResolvePointer(null);
     }
 
     /// <summary>Forgets the last frame's edges and events.</summary>
@@ -195,13 +220,15 @@ public sealed class InputState
     /// Reads this frame's edges (which happened during its <paramref name="frameSeconds"/> of real
     /// time): keys and the mouse now; the game's pointer in <see cref="ResolvePointer"/>.
     /// </summary>
-    internal void Sample(double realTime, double frameSeconds)
+    internal void Sample(double realTime, double frameSeconds, double? frameStart = null)
     {
         ClearFrame();
         // A hold-off still running when the frame began covers the presses the frame brings.
         _holdingOff = _pressHoldOff > 0;
         _pressHoldOff = Math.Max(0, _pressHoldOff - frameSeconds);
+        _frameStart = frameStart ?? realTime - frameSeconds;
         Source.Drain(realTime, _events);
+        InTimeOrder();
         _captured = Capture is { Capturing: true };
         if (_captured)
         {
@@ -212,9 +239,37 @@ public sealed class InputState
         foreach (var e in _events) ApplyKeysAndMouse(e);
     }
 
-    /// <summary>After the interface has taken its presses: the game's pointer edges of this frame.</summary>
-    internal void ResolvePointer()
+    /// <summary>
+    /// The frame's edges in the order they happened (sources that are read in turn may interleave),
+    /// none before the frame's start; equal times keep the order they came in. A frame holds a few.
+    /// A script's edge a hair after the frame's end keeps its moment: the next frame would place it
+    /// there too.
+    /// </summary>
+    private void InTimeOrder()
     {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            double t = Math.Max(e.Time, _frameStart);
+            if (t != e.Time) _events[i] = e = e.At(t);
+            int j = i;
+            while (j > 0 && _events[j - 1].Time > t)
+            {
+                _events[j] = _events[j - 1];
+                j--;
+            }
+            _events[j] = e;
+        }
+    }
+
+    /// <summary>
+    /// After the interface has taken its presses: the game's pointer edges of this frame, which also
+    /// wait, at their moment in scaled time (<paramref name="time"/>; none for a second reader), for
+    /// the fixed step that holds them.
+    /// </summary>
+    internal void ResolvePointer(Core.GameTime? time)
+    {
+        _time = time;
         bool blocked = PointerBlocked || _captured;
         bool ignoreNew = blocked || _holdingOff;
         for (int i = 0; i < _events.Count; i++)
@@ -243,18 +298,70 @@ public sealed class InputState
                 default:
                     continue;
             }
-            if (!blocked) UpdateGamePointer();
+            if (!blocked) UpdateGamePointer(e.Time);
         }
-        if (!blocked) UpdateGamePointer(); // a release made during a block ends the game's press now
+        if (!blocked) UpdateGamePointer(_frameStart); // a release made during a block ends the game's press now
     }
 
-    private void UpdateGamePointer()
+    private Core.GameTime? _time;
+
+    private void UpdateGamePointer(double at)
     {
         bool now = _mouse.Counts || _space.Counts;
         foreach (var c in _pad.Values) now |= c.Counts;
-        if (!_gameHeld && now) PointerDown = true;
-        if (_gameHeld && !now) PointerUp = true;
+        if (now == _gameHeld) return;
+        if (now) PointerDown = true;
+        else PointerUp = true;
         _gameHeld = now;
+        if (_time is not null) _stepEdges.Add((_time.ScaledTimeAt(at), now));
+    }
+
+    /// <summary>The scaled time of the first press waiting for a step, if one comes before <paramref name="before"/>.</summary>
+    internal bool PressWaitingBefore(double before, out double at)
+    {
+        for (int i = _stepEdgesTaken; i < _stepEdges.Count && _stepEdges[i].At < before; i++)
+            if (_stepEdges[i].Down)
+            {
+                at = _stepEdges[i].At;
+                return true;
+            }
+        at = 0;
+        return false;
+    }
+
+    /// <summary>A fixed step begins that ends at <paramref name="stepEnd"/> (scaled time): it takes the edges before that.</summary>
+    internal void BeginStep(double stepEnd)
+    {
+        bool down = false, up = false;
+        while (_stepEdgesTaken < _stepEdges.Count && _stepEdges[_stepEdgesTaken].At < stepEnd)
+        {
+            bool d = _stepEdges[_stepEdgesTaken++].Down;
+            down |= d;
+            up |= !d;
+            _stepHeld = d;
+        }
+        if (_stepEdgesTaken == _stepEdges.Count)
+        {
+            _stepEdges.Clear();
+            _stepEdgesTaken = 0;
+        }
+        Step = new StepPointer(down, up, _stepHeld);
+    }
+
+    /// <summary>The fixed step is over: outside a step the pointer reads no step edges.</summary>
+    internal void EndStep() => Step = new StepPointer(false, false, _stepHeld);
+
+    /// <summary>True when nothing is held, no press is held off and no edge waits for a step: a state a recording can start from with <see cref="HeldInput.None"/>.</summary>
+    internal bool HoldsNothing
+    {
+        get
+        {
+            if (_mouseHeld || _gameHeld || _held.Count > 0 || _swallowedKeys.Count > 0 || _pressHoldOff > 0 || _mouse.Held || _space.Held) return false;
+            if (_stepEdges.Count > _stepEdgesTaken) return false;
+            foreach (var c in _pad.Values)
+                if (c.Held) return false;
+            return true;
+        }
     }
 
     private Contributor PadContributor(PadButton b)
@@ -349,6 +456,13 @@ public sealed class InputState
         }
     }
 }
+
+/// <summary>
+/// The game's pointer in one fixed step: whether it went down and up during the step's interval of
+/// scaled time, and whether it is held at the step's last edge. A press and a release within one
+/// step give both edges with the pointer no longer held.
+/// </summary>
+public readonly record struct StepPointer(bool Down, bool Up, bool Held);
 
 /// <summary>
 /// The held state of the devices between frames: the mouse button, the keys held, the pointer

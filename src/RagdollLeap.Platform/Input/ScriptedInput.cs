@@ -88,7 +88,10 @@ public sealed class ScriptedInput : IInputSource
     {
         // A small tolerance so an event at 0.50 s lands in the frame that ends at 30/60 s.
         while (_next < _events.Count && _events[_next].Time <= realTime + 1e-9)
-            into.Add(_events[_next++].Event);
+        {
+            var (time, e) = _events[_next++];
+            into.Add(e.At(time));
+        }
     }
 
     private static PadButton ParsePad(string? arg, string token) =>

@@ -72,6 +72,13 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// <summary>Fixed steps taken by this world.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// While held the world stands exactly still: fixed steps pass over it (no step listener, no
+    /// body, no contact), and forces added meanwhile wait for the first step after. Default false.
+    /// A scene that must start from an exact rest holds its world until play begins.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Whether objects of the two layers collide (default: every pair does).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
@@ -192,7 +199,7 @@ public sealed class PhysicsWorld : SceneSystem, IBroadPhaseFilter
     /// <summary>Steps the world once; the engine calls it after the behaviours' fixed updates.</summary>
     public void Step(float dt)
     {
-        if (_disposed) return;
+        if (_disposed || Held) return;
         for (int i = 0; i < _listeners.Count; i++) _listeners[i].BeforeStep(dt);
         for (int i = 0; i < _entries.Count; i++) _entries[i].Sync(dt);
 

@@ -54,8 +54,10 @@ public sealed class GameWindow : IFrameRenderer, IWindowControl, IDisposable
         if (settings.Position is { } at && OnSomeMonitor(at.X, at.Y, settings.Width, settings.Height)) Raylib.SetWindowPosition(at.X, at.Y);
         RememberWindowed();
         if (settings.Fullscreen) Fullscreen = true;
-        _taps = XInputTaps.TryStart(log, settings.Title);
-        _input = new WindowInput(_taps);
+        // One clock for the input thread and the polls, so every edge's moment is on the same line.
+        var inputClock = System.Diagnostics.Stopwatch.StartNew();
+        _taps = XInputTaps.TryStart(log, settings.Title, inputClock);
+        _input = new WindowInput(_taps, inputClock);
         StartupTrace.Mark("window placed, touch input");
         var raster = font.Result;
         StartupTrace.Mark("font rasterised (waited)");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RagdollLeap.Platform.Input;
@@ -9,10 +10,15 @@ namespace RagdollLeap.Platform.Rendering;
 /// times per frame (while the frame clock waits). Left-button edges come from the X server's own
 /// event stream when it can be read (<see cref="XInputTaps"/>), so even a tap shorter than a frame
 /// draw gives both edges; otherwise from raylib's button state, which can miss such a tap.
+/// Every edge carries when it happened on <paramref name="clock"/>: the X server's button edges when
+/// the reader thread read them, the others when the poll saw them. <see cref="Drain"/> places those
+/// moments on the engine's clock, spread over the frame as they were spread over its wall time.
 /// </summary>
-internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
+internal sealed class WindowInput(XInputTaps? taps = null, Stopwatch? clock = null) : IInputSource
 {
-    private readonly List<InputEvent> _pending = [];
+    private readonly Stopwatch _clock = clock ?? Stopwatch.StartNew();
+    private readonly List<InputEvent> _pending = []; // Time: seconds on _clock
+    private double _lastDrainWall, _lastDrainReal;
     private readonly KeyEdgeTracker _keys = new();
     private readonly Func<int> _nextKey = Raylib.GetKeyPressed;
     private readonly Func<Key, bool> _keyDown = static k => Raylib.IsKeyDown((KeyboardKey)k);
@@ -32,6 +38,15 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
     /// one inside EndDrawing): the next poll empties raylib's key queue.
     /// </summary>
     public void Capture()
+    {
+        int from = _pending.Count;
+        CaptureEdges();
+        double now = _clock.Elapsed.TotalSeconds;
+        for (int i = from; i < _pending.Count; i++)
+            if (_pending[i].Time == 0) _pending[i] = _pending[i].At(now);
+    }
+
+    private void CaptureEdges()
     {
         Vector2 mouse = Raylib.GetMousePosition();
         if (mouse != _mouse)
@@ -61,7 +76,7 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
             // judged by where the pointer was at that moment, not where it is now. A release counts
             // wherever it happens, as the window would have received it under its implicit grab.
             if (edge.Down && !edge.OnWindow) continue;
-            AddButtonEdge(edge.Down, edge.Down ? edge.Position : mouse);
+            AddButtonEdge(edge.Down, edge.Down ? edge.Position : mouse, edge.Seconds);
             pressedElsewhere |= edge.Down && edge.Position != mouse;
         }
         // The pointer has moved on since that press: report where it is now.
@@ -116,13 +131,21 @@ internal sealed class WindowInput(XInputTaps? taps = null) : IInputSource
 
     public void Drain(double realTime, List<InputEvent> into)
     {
-        into.AddRange(_pending);
+        double wall = _clock.Elapsed.TotalSeconds;
+        double wallSpan = wall - _lastDrainWall, realSpan = realTime - _lastDrainReal;
+        foreach (var e in _pending)
+        {
+            double f = wallSpan > 0 ? Math.Clamp((e.Time - _lastDrainWall) / wallSpan, 0, 1) : 1;
+            into.Add(e.At(_lastDrainReal + f * realSpan));
+        }
         _pending.Clear();
+        _lastDrainWall = wall;
+        _lastDrainReal = realTime;
     }
 
-    private void AddButtonEdge(bool down, Vector2 mouse)
+    private void AddButtonEdge(bool down, Vector2 mouse, double seconds = 0)
     {
         _mouseDown = down;
-        _pending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Position: mouse));
+        _pending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, Position: mouse, Time: seconds));
     }
 }

@@ -199,13 +199,14 @@ public sealed class FramePlayback
         Ended?.Invoke();
     }
 
-    /// <summary>The recorded edges of the frame being run.</summary>
+    /// <summary>The recorded edges of the frame being run, at their recorded moments in it.</summary>
     private sealed class Feed(FramePlayback playback) : IInputSource
     {
         public void Drain(double realTime, List<InputEvent> into)
         {
-            if (playback.Recording is { } rec && playback.Frame < rec.FrameCount)
-                foreach (var e in rec.FrameEvents(playback.Frame)) into.Add(e);
+            if (playback.Recording is not { } rec || playback.Frame >= rec.FrameCount) return;
+            double start = playback._engine.Time.FrameStartReal;
+            foreach (var e in rec.FrameEvents(playback.Frame)) into.Add(e.At(start + e.Time));
         }
     }
 }

@@ -57,9 +57,15 @@ public sealed class FrameRecorder
         StartNow();
     }
 
-    /// <summary>Keeps the frame's real time as the game received it: after the play speed, which a replay then leaves at 1.</summary>
-    internal void Record(double realFrameTime, ReadOnlySpan<InputEvent> events) =>
-        Current?.AddFrame(realFrameTime * _engine.Time.PlaySpeed, _edges ? events : ReadOnlySpan<InputEvent>.Empty);
+    /// <summary>
+    /// Keeps the frame's real time as the game received it (after the play speed, which a replay then
+    /// leaves at 1) and its edges, each at its moment counted from the frame's start.
+    /// </summary>
+    internal void Record(double realFrameTime, ReadOnlySpan<InputEvent> events)
+    {
+        if (Current is not { } rec) return;
+        rec.AddFrame(realFrameTime * _engine.Time.PlaySpeed, _edges ? events : ReadOnlySpan<InputEvent>.Empty, _engine.Time.FrameStartReal);
+    }
 
     private void StartNow()
     {

@@ -10,7 +10,8 @@ public sealed record RecordingStart(double Accumulator, int Seed, HeldInput Held
 
 /// <summary>
 /// What reached the engine during a stretch of frames: each frame's real frame time, exactly as the
-/// engine received it, and the input edges of that frame in order. The game is deterministic for
+/// engine received it, and the input edges of that frame in order, each with its moment in real
+/// seconds after the frame's start (<see cref="InputEvent.Time"/>). The game is deterministic for
 /// the same frames and edges, so this is all a replay needs. Buffers grow by doubling and are
 /// kept, so recording allocates nothing once they have grown to the length of an attempt.
 /// </summary>
@@ -37,7 +38,7 @@ public sealed class FrameRecording
     /// <summary>Real seconds of frame <paramref name="frame"/>, before the engine's cap.</summary>
     public double FrameTime(int frame) => _times[(uint)frame < (uint)FrameCount ? frame : throw new ArgumentOutOfRangeException(nameof(frame))];
 
-    /// <summary>The edges of frame <paramref name="frame"/>, in order.</summary>
+    /// <summary>The edges of frame <paramref name="frame"/>, in order, their times counted from the frame's start.</summary>
     public ReadOnlySpan<InputEvent> FrameEvents(int frame)
     {
         if ((uint)frame >= (uint)FrameCount) throw new ArgumentOutOfRangeException(nameof(frame));
@@ -56,8 +57,11 @@ public sealed class FrameRecording
         }
     }
 
-    /// <summary>Appends a frame with its edges.</summary>
-    public void AddFrame(double realFrameTime, ReadOnlySpan<InputEvent> events)
+    /// <summary>
+    /// Appends a frame with its edges; their times are on the engine's clock when
+    /// <paramref name="frameStart"/> (the frame's start on that clock) is given, else already counted from the frame's start.
+    /// </summary>
+    public void AddFrame(double realFrameTime, ReadOnlySpan<InputEvent> events, double frameStart = 0)
     {
         if (FrameCount == _times.Length)
         {
@@ -66,7 +70,7 @@ public sealed class FrameRecording
         }
         if (EventCount + events.Length > _events.Length)
             Array.Resize(ref _events, Math.Max(_events.Length * 2, EventCount + events.Length));
-        events.CopyTo(_events.AsSpan(EventCount));
+        for (int i = 0; i < events.Length; i++) _events[EventCount + i] = events[i].At(Math.Max(0, events[i].Time - frameStart));
         EventCount += events.Length;
         _times[FrameCount] = realFrameTime;
         _eventEnds[FrameCount] = EventCount;

@@ -120,7 +120,7 @@ internal sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<str
         engine.Settings().Restore();
         LoadFirstScene(run, sceneIndex);
         foreach (var f in features) f.BeforeRun(run);
-        engine.Run(new FixedStepClock(), run.Options.Frames ?? long.MaxValue);
+        engine.Run(run.Options.HeadlessClock(), run.Options.Frames ?? long.MaxValue);
         return After(run, CommandLine.ExitOk);
     }
 
@@ -141,6 +141,7 @@ internal sealed class GameLauncher(IReadOnlyList<ICliFeature> features, Func<str
             ScreenshotReplaces = run.Options.Force,
             DataDir = run.Options.DataDir,
         };
+        if (run.Options.Fps is int fps) settings = settings with { TargetFps = fps };
         foreach (var f in features) settings = f.ConfigureWindow(run, settings);
         long frames = run.Options.Frames ?? (settings.ScreenshotPath is null ? long.MaxValue : DefaultScreenshotFrames);
         using var window = new GameWindow(settings, engine.Log);

@@ -7,7 +7,19 @@ internal static class GameOptionSet
 {
     public static readonly Option<bool> Headless = new("--headless")
     {
-        Description = "Run without a window; frames advance by 1/60 s of game time as fast as the machine allows.",
+        Description = "Run without a window; frames advance by 1/60 s of game time (see --fps) as fast as the machine allows.",
+    };
+
+    public static readonly Option<int?> Fps = new("--fps")
+    {
+        Description = "Frames per second: a headless run's frames are 1/N s (default 60); the window paces itself at N.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<int?> FrameJitter = new("--frame-jitter")
+    {
+        Description = "Headless only: draw each frame's time from this seed, between half and one and a half frames of --fps.",
+        HelpName = "SEED",
     };
 
     public static readonly Option<long> Frames = new("--frames")
@@ -56,7 +68,7 @@ internal static class GameOptionSet
 
     public static void AddTo(Command command)
     {
-        foreach (var o in new Option[] { Headless, Frames, Screenshot, DataDir, Scene, Input, Seed, Force })
+        foreach (var o in new Option[] { Headless, Fps, FrameJitter, Frames, Screenshot, DataDir, Scene, Input, Seed, Force })
             command.Options.Add(o);
     }
 }

@@ -8,6 +8,8 @@ namespace RagdollLeap.cli;
 internal sealed record GameOptions
 {
     public bool Headless { get; init; }
+    public int? Fps { get; init; }
+    public int? FrameJitter { get; init; }
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string DataDir { get; init; } = DataDirectory.Resolve(null);
@@ -18,12 +20,24 @@ internal sealed record GameOptions
     /// <summary>Files the player names may replace existing ones (never the store's).</summary>
     public bool Force { get; init; }
 
+    /// <summary>The frame rates --fps takes.</summary>
+    public const int MinFps = 10, MaxFps = 1000;
+
+    /// <summary>Real seconds of a headless frame.</summary>
+    public double FrameSeconds => 1.0 / (Fps ?? 60);
+
+    /// <summary>The clock of a headless run: even frames of <see cref="FrameSeconds"/>, or drawn around it.</summary>
+    public Platform.Core.IFrameClock HeadlessClock() =>
+        FrameJitter is int seed ? new Platform.Core.JitteredClock(FrameSeconds, seed) : new Platform.Core.FixedStepClock(FrameSeconds);
+
     /// <summary>Reads and checks the options; a bad value throws <see cref="UsageException"/> naming it.</summary>
     public static GameOptions From(ParseResult parse)
     {
         var o = new GameOptions
         {
             Headless = parse.GetValue(GameOptionSet.Headless),
+            Fps = parse.GetValue(GameOptionSet.Fps),
+            FrameJitter = parse.GetValue(GameOptionSet.FrameJitter),
             Frames = parse.GetResult(GameOptionSet.Frames) is null ? null : parse.GetValue(GameOptionSet.Frames),
             Screenshot = parse.GetValue(GameOptionSet.Screenshot),
             DataDir = DataDirectory.Resolve(DataDirectoryOption.Read(parse, GameOptionSet.DataDir)),
@@ -33,6 +47,8 @@ internal sealed record GameOptions
             Force = parse.GetValue(GameOptionSet.Force),
         };
         if (o.Frames is < 0) throw new UsageException($"--frames must be 0 or more, not {o.Frames}");
+        if (o.Fps is < MinFps or > MaxFps) throw new UsageException($"--fps must be from {MinFps} to {MaxFps}, not {o.Fps}");
+        if (o.FrameJitter is not null && !o.Headless) throw new UsageException("--frame-jitter draws a headless run's frame times; it needs --headless");
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot is "") throw new UsageException("--screenshot needs a file name");
         // The picture is always a PNG; another extension would name it falsely.

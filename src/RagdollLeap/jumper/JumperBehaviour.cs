@@ -60,8 +60,6 @@ internal abstract class JumperBehaviour : Behaviour
         core = new JumperCore(this, Setup, canvas, manager, voice);
     }
 
-    protected override void LateUpdate() => core.AfterUpdate(Time.DeltaTime);
-
     /// <summary>A foot's first upright ground contact (only the first of an attempt counts).</summary>
     public void landing(Vector3 contactPoint, float landingZ) => core.Land(contactPoint, landingZ);
 

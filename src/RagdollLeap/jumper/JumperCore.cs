@@ -50,14 +50,16 @@ internal interface IJumperVoice
 }
 
 /// <summary>
-/// The rules every jumper shares, in one place: the start and its timeout, the take-off kick, flip
-/// counting and the flip forces, air time and the live score, the landing response with its
-/// judgement, the crash, and the settle. It decides the attempt's verdict once (a crash after a won
-/// landing being the one second verdict) and hands it to <see cref="VerdictCalls"/>, which tells
-/// the status holder, the HUD, the results and the sounds. Both jumper behaviours
-/// (<see cref="playerController"/> and the tutorial's variant) own one and call it from their
-/// engine callbacks; what differs between them (which touch tucks, when the flip forces act,
-/// sounds, the restart key) stays in the behaviour. Every value it uses is in
+/// The rules every jumper shares, in one place: the rest before the start, the start and its
+/// timeout, the take-off kick, flip counting and the flip forces, air time and the live score, the
+/// landing response with its judgement, the crash, and the settle. It decides the attempt's verdict
+/// once (a crash after a won landing being the one second verdict) and hands it to
+/// <see cref="VerdictCalls"/>, which tells the status holder, the HUD, the results and the sounds.
+/// Both jumper behaviours (<see cref="playerController"/> and the tutorial's variant) own one and
+/// call it from their engine callbacks, each on its own clock: every duration the rules count (the
+/// kick delay, the start timeout, air time, the settle) is counted in the intervals the owner hands
+/// in, which for the level jumper are the physics steps. What differs between them (which touch
+/// tucks, when the flip forces act, sounds, the restart key) stays in the behaviour. Every value it uses is in
 /// <see cref="JumperTuning"/> or the <see cref="JumperSetup"/>.
 /// </summary>
 internal sealed class JumperCore
@@ -83,9 +85,9 @@ internal sealed class JumperCore
     private float? judgedDistance;
     private float restTime;
     private bool tapTuck;
-    // Made once and reused: a started iterator method is a new object on every press and release.
-    private readonly ReusableSequence startTimeout;
-    private readonly List<PendingKick> kicks = new(2);
+    private double startTimeoutLeft = double.NaN; // scaled seconds until the start timeout; NaN when not running
+    private readonly List<PendingKick> kicks = new(2); // kept between take-offs: no allocation per attempt
+    private int restSteps;
 
     /// <summary>The creation steps: waiting for the start, the settle wound up, the rocking clip stopped, the pelvis sampled.</summary>
     public JumperCore(Behaviour owner, JumperSetup setup, canvasScript canvas, managerScript manager, IJumperVoice? voice)
@@ -95,8 +97,6 @@ internal sealed class JumperCore
         this.canvas = canvas;
         this.voice = voice;
         verdictCalls = new VerdictCalls(manager, canvas, voice);
-        kicks.Add(new PendingKick(this));
-        startTimeout = new ReusableSequence(owner, StartTimedOut);
         waitingForStart = true;
         settleTime = SettleDuration;
         s.RotAnimation.Stop();
@@ -114,6 +114,9 @@ internal sealed class JumperCore
     public int FlipPoints => flipPoints;
     public float FlipAngle => flipAngle;
 
+    /// <summary>Kicks started by a take-off that wait for their delay.</summary>
+    public int PendingKicks => kicks.Count;
+
     /// <summary>The distance judged at the landing (null until a landing is judged).</summary>
     public float? JudgedDistance => judgedDistance;
 
@@ -123,20 +126,39 @@ internal sealed class JumperCore
     /// <summary>True while the animation bool "rotate" (the tuck) is on: the flip forces act.</summary>
     public bool Tucked => s.Anim.GetBool("rotate");
 
+    // ----- Before the start -----
+
+    /// <summary>
+    /// One step before the start press. The level's simulation first settles for
+    /// <see cref="RestSteps"/> steps (the feet drawn together as in play), then holds exactly still
+    /// until the press: how long the player waits changes nothing of the attempt.
+    /// </summary>
+    public void Rest(float dt)
+    {
+        if (restSteps < RestSteps)
+        {
+            restSteps++;
+            AlignFoot(dt);
+            return;
+        }
+        if (owner.GameObject.Scene.FindSystem<PhysicsWorld>() is { } world) world.Held = true;
+    }
+
     // ----- Start and take-off -----
 
-    /// <summary>The start press: the rocking clip plays, "startGame" fires and the start timeout runs.</summary>
+    /// <summary>The start press: the world moves again, the rocking clip plays, "startGame" fires and the start timeout runs.</summary>
     public void StartLevel()
     {
+        if (owner.GameObject.Scene.FindSystem<PhysicsWorld>() is { } world) world.Held = false;
         s.RotAnimation.Play();
         s.Anim.SetTrigger("startGame");
         waitingForStart = false;
-        startTimeout.Start(Wait.Seconds(StartTimeout));
+        startTimeoutLeft = StartTimeout;
     }
 
     /// <summary>
     /// The take-off without its sound: "jump" on, the puppet unpinned, and the kick
-    /// <paramref name="kickDelay"/> scaled seconds later along <paramref name="direction"/>.
+    /// <paramref name="kickDelay"/> scaled seconds later (counted in <see cref="Tick"/>) along <paramref name="direction"/>.
     /// </summary>
     public void TakeOff(Vector3 direction, float kickDelay, float kickForce)
     {
@@ -144,21 +166,38 @@ internal sealed class JumperCore
         s.Puppet.PinWeight = 0f;
         jumpStarted = true;
         // Each take-off kicks, also one while an earlier kick still waits (the tutorial's repeated release).
-        var kick = kicks.Find(k => !k.Sequence.IsRunning);
-        if (kick is null) kicks.Add(kick = new PendingKick(this));
-        kick.Direction = direction;
-        kick.Force = kickForce;
-        kick.Sequence.Start(Wait.Seconds(kickDelay));
+        kicks.Add(new PendingKick(kickDelay, direction, kickForce));
     }
 
     /// <summary>A kick waiting for its delay after a take-off, with what it pushes.</summary>
-    private sealed class PendingKick
-    {
-        public readonly ReusableSequence Sequence;
-        public Vector3 Direction;
-        public float Force;
+    private record struct PendingKick(double Left, Vector3 Direction, float Force);
 
-        public PendingKick(JumperCore core) => Sequence = new ReusableSequence(core.owner, () => core.Kick(Direction, Force));
+    // A countdown that meets zero within float noise of the intervals is due.
+    private const double DueTolerance = 1e-6;
+
+    /// <summary>
+    /// Moves the rules' waits on by <paramref name="dt"/> scaled seconds: a kick whose delay has
+    /// passed kicks, and the start timeout pushes a jumper that never released.
+    /// </summary>
+    public void Tick(float dt)
+    {
+        for (int i = 0; i < kicks.Count; i++)
+        {
+            var k = kicks[i];
+            k.Left -= dt;
+            if (k.Left > DueTolerance)
+            {
+                kicks[i] = k;
+                continue;
+            }
+            kicks.RemoveAt(i--);
+            Kick(k.Direction, k.Force);
+        }
+        if (double.IsNaN(startTimeoutLeft)) return;
+        startTimeoutLeft -= dt;
+        if (startTimeoutLeft > DueTolerance) return;
+        startTimeoutLeft = double.NaN;
+        StartTimedOut();
     }
 
     private void Kick(Vector3 direction, float force)
@@ -188,10 +227,11 @@ internal sealed class JumperCore
     // ----- In the air -----
 
     /// <summary>
-    /// One airborne frame: the pelvis's turn into flips, air time into the live score, both shown;
-    /// then a jumper that has come to rest in the air, or stayed up far longer than any jump, crashes.
+    /// <paramref name="dt"/> scaled seconds of flight (the last physics step, for the level jumper):
+    /// the pelvis's turn into flips, air time into the live score, both shown; then a jumper that has
+    /// come to rest in the air, or stayed up far longer than any jump, crashes.
     /// </summary>
-    public void AirborneFrame(float dt)
+    public void CountFlight(float dt)
     {
         CountAir(dt);
         EndIfStuck(dt);
@@ -228,12 +268,13 @@ internal sealed class JumperCore
     }
 
     /// <summary>
-    /// The tuck from this frame's touch, called every frame: while airborne a press (or, when
+    /// The tuck from the touch of this interval (a physics step for the level jumper, a frame for the
+    /// tutorial's variant), called for every one: while airborne a press (or, when
     /// <paramref name="heldTucks"/>, a touch still held) turns it on and a release turns it off. A
-    /// press and release within one frame is a tap: it tucks for that frame only, so the tuck is off
-    /// again in the next frame, whatever the phase by then.
+    /// press and release within one interval is a tap: it tucks for that interval only, so the tuck is
+    /// off again in the next, whatever the phase by then.
     /// </summary>
-    public void ReadTuck(InputState input, bool heldTucks)
+    public void ReadTuck(StepPointer input, bool heldTucks)
     {
         bool tapEnds = tapTuck;
         tapTuck = false;
@@ -243,12 +284,12 @@ internal sealed class JumperCore
             return;
         }
 
-        if ((heldTucks && input.PointerHeld) || input.PointerDown)
+        if ((heldTucks && input.Held) || input.Down)
         {
             s.Anim.SetBool("rotate", true);
-            tapTuck = input.PointerUp && !input.PointerHeld;
+            tapTuck = input.Up && !input.Held;
         }
-        else if (input.PointerUp || tapEnds) s.Anim.SetBool("rotate", false);
+        else if (input.Up || tapEnds) s.Anim.SetBool("rotate", false);
     }
 
     /// <summary>The flip forces of this jumper's rig for a time <paramref name="dt"/>.</summary>
@@ -336,13 +377,14 @@ internal sealed class JumperCore
         verdictCalls.Make(verdict);
     }
 
-    // ----- After every frame -----
+    // ----- After the rules of every interval -----
 
     /// <summary>
     /// After a landing the pins firm up for about half a second and ease off for another half (per
-    /// frame, not per second); every frame the first foot is drawn to the second foot's depth.
+    /// interval, not per second: per physics step for the level jumper); in every interval the first
+    /// foot is drawn to the second foot's depth.
     /// </summary>
-    public void AfterUpdate(float dt)
+    public void SettleAndAlign(float dt)
     {
         if (hasLanded)
         {
@@ -359,7 +401,11 @@ internal sealed class JumperCore
                 s.Puppet.PinWeight -= SettlePinDecrement;
             }
         }
+        AlignFoot(dt);
+    }
 
+    private void AlignFoot(float dt)
+    {
         Vector3 p = s.Foot.Transform.Position;
         Vector3 aligned = new(p.X, p.Y, s.Foot2.Transform.Position.Z);
         s.Foot.Transform.Position = VectorMath.Lerp(p, aligned, FootAlignRate * dt);

@@ -18,6 +18,12 @@ internal static class JumperTuning
     /// <summary>Fixed physics step, scaled seconds: one step per 0.02 s of real time at <see cref="GameTimeScale"/>.</summary>
     public const float GameFixedStep = 0.0146f;
 
+    /// <summary>
+    /// Physics steps the level settles for at load, before anyone can press (about half a second of
+    /// play); the world then holds exactly still until the start press.
+    /// </summary>
+    public const int RestSteps = 25;
+
     // Start and take-off.
 
     /// <summary>Scaled seconds after the start press before a jumper that never released is pushed off.</summary>
@@ -60,10 +66,10 @@ internal static class JumperTuning
     /// <summary>Settle time left (scaled seconds) at which the pins stop firming up and start easing off.</summary>
     public const float SettleFirmUntil = 0.5f;
 
-    /// <summary>Pin weight added per frame while firming up, times the settle time left squared (per frame, not per second).</summary>
+    /// <summary>Pin weight added per physics step while firming up, times the settle time left squared (per step, not per second).</summary>
     public const float SettlePinIncrement = 0.01f;
 
-    /// <summary>Pin weight taken away per frame while easing off (per frame, not per second).</summary>
+    /// <summary>Pin weight taken away per physics step while easing off (per step, not per second).</summary>
     public const float SettlePinDecrement = 0.005f;
 
     /// <summary>Rate (per scaled second, fraction clamped to 1) at which the first foot is drawn to the second foot's depth.</summary>

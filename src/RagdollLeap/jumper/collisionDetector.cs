@@ -6,7 +6,7 @@ namespace RagdollLeap.jumper;
 
 /// <summary>
 /// On a guarded body part (head, chest): touching anything not tagged "bumper" is a crash, judged
-/// at the end of the frame so that a landing reported in the same frame wins.
+/// at the end of the physics step so that a landing reported in the same step wins.
 /// </summary>
 internal sealed class collisionDetector : Behaviour
 {
@@ -23,7 +23,7 @@ internal sealed class collisionDetector : Behaviour
     internal void HandleContact(Contact contact)
     {
         if (contact.OtherTag == HarmlessTag) return;
-        // One judgement per frame, and none once the attempt is decided: further touches would
+        // One judgement per step, and none once the attempt is decided: further touches would
         // only find the verdict made.
         if (judging || manager is { status: not AttemptStatus.Playing }) return;
         judging = true;
@@ -34,7 +34,7 @@ internal sealed class collisionDetector : Behaviour
 
     public IEnumerator<Wait> waitNextFrame()
     {
-        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfStep;
         judging = false;
         if (manager.status == AttemptStatus.Playing && p.getState() != (int)JumperState.Standing) p.colEntered();
     }

@@ -55,8 +55,8 @@ internal sealed class landngScript : Behaviour
         else player.TiltedLanding();
     }
 
-    /// <summary>Pins this foot where it is, at the end of the frame.</summary>
-    public void stickFoot() => stickSequence.Start(Wait.EndOfFrame);
+    /// <summary>Pins this foot where it is, at the end of the physics step (after every contact of the step).</summary>
+    public void stickFoot() => stickSequence.Start(Wait.EndOfStep);
 
     private void Stick()
     {

@@ -6,9 +6,12 @@ namespace RagdollLeap.jumper;
 
 /// <summary>
 /// The player's character: reads the single touch and hands it to the jumper's rules
-/// (<see cref="JumperCore"/>): a held touch in the air tucks, the flip forces act every physics step,
-/// and the start, take-off, landing and crash have sounds. It sets the game's time scale at creation.
-/// Its own fields keep the designer's order; the scene builder sets the public ones.
+/// (<see cref="JumperCore"/>), all on the physics step: each step sees the touch's edges of its own
+/// interval, and the rules count their durations in steps, so an attempt depends only on when the
+/// touch moved after the start press, not on the frames. The step clock starts at that press, and
+/// before it the jumper rests exactly still. A held touch in the air tucks, the flip forces act every
+/// step, and the start, take-off, landing and crash have sounds. It sets the game's time scale at
+/// creation. Its own fields keep the designer's order; the scene builder sets the public ones.
 /// </summary>
 internal sealed class playerController : JumperBehaviour
 {
@@ -33,36 +36,45 @@ internal sealed class playerController : JumperBehaviour
         CreateCore(new Voice(this));
     }
 
-    protected override void Update()
+    protected override void Start()
     {
-        switch (core.State)
+        Time.Settle(RestSteps);
+        Time.AnchorOnNextPress = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.FixedDeltaTime;
+        var touch = Input.Step;
+        if (core.WaitingForStart)
         {
-            case JumperState.Airborne:
-                core.AirborneFrame(Time.DeltaTime);
-                break;
-            case JumperState.Standing when core.WaitingForStart:
-                if (Input.PointerDown) core.StartLevel();
-                break; // a release in the same frame is not a take-off
-            case JumperState.Standing:
-                if (Input.PointerUp && !core.JumpStarted && !tutorial)
-                {
-                    audio.Clip = jumpSound;
-                    audio.Volume = JumpSoundVolume;
-                    jumpSoundSequence.Start(Wait.Seconds(JumpSoundDelay), Wait.EndOfFrame);
-                    core.TakeOff(Transform.Up, kickDelay, kickForce);
-                }
-                break;
+            if (!touch.Down)
+            {
+                core.Rest(dt);
+                return;
+            }
+            core.StartLevel();
+            // A release in the same step is not a take-off.
         }
-        core.ReadTuck(Input, heldTucks: true);
+        else
+        {
+            if (core.State == JumperState.Airborne) core.CountFlight(dt); // the step just flown
+            core.Tick(dt);
+            if (core.State == JumperState.Standing && touch.Up && !core.JumpStarted && !tutorial)
+            {
+                audio.Clip = jumpSound;
+                audio.Volume = JumpSoundVolume;
+                jumpSoundSequence.Start(Wait.Seconds(JumpSoundDelay), Wait.EndOfFrame);
+                core.TakeOff(Transform.Up, kickDelay, kickForce);
+            }
+        }
+        core.ReadTuck(touch, heldTucks: true);
+        if (core.Tucked) core.ApplyFlipForces(rotationForce, dt);
+        core.SettleAndAlign(dt);
     }
 
     /// <summary>Starts the take-off at once, without a sound; the tutorial guide calls it instead of the release.</summary>
     public void mouseUpFunction() => core.TakeOff(Transform.Up, kickDelay, kickForce);
-
-    protected override void FixedUpdate()
-    {
-        if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.FixedDeltaTime);
-    }
 
     /// <summary>The level jumper's sounds at the moments the rules name.</summary>
     private sealed class Voice(playerController j) : IJumperVoice

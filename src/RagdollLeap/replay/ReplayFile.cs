@@ -13,14 +13,21 @@ namespace RagdollLeap.replay;
 /// data's fingerprint, the start state, the result), then one line per frame: its real frame time
 /// and its edges (<c>d@x,y</c> press, <c>u@x,y</c> release, <c>m@x,y</c> move, <c>k+Key</c> and
 /// <c>k-Key</c>, gamepad <c>p+Button</c> and <c>p-Button</c>, <c>w@notches</c>, the window's focus
-/// <c>f-</c> lost and <c>f+</c> regained), then <c>end</c>. Numbers round-trip exactly. Lines starting with
-/// <c>#</c> are comments. Reading never trusts the file: every fault is one line naming it.
+/// <c>f-</c> lost and <c>f+</c> regained), each followed by <c>/seconds</c>, its moment after the
+/// frame's start, unless it came at the start; then <c>end</c>. Numbers round-trip exactly. Lines
+/// starting with <c>#</c> are comments. Reading never trusts the file: every fault is one line naming it.
 /// </summary>
 public static class ReplayFile
 {
     public const string Magic = "ragdoll-leap replay";
-    /// <summary>2 added the start's press hold-off (<c>holdOff=</c>); format 1 files are read as having none.</summary>
-    public const int FormatVersion = 2;
+
+    /// <summary>
+    /// 3: the simulation on the physics step's clock, with each edge's moment in its frame (an older
+    /// file was made by another simulation: it is read, its edges at the end of their frames, and
+    /// marked <see cref="AttemptRecording.OtherSimulation"/>). 2 added the start's press hold-off
+    /// (<c>holdOff=</c>); format 1 files are read as having none.
+    /// </summary>
+    public const int FormatVersion = 3;
 
     /// <summary>Longest replay read: an hour at 60 frames per second.</summary>
     public const int MaxFrames = 216_000;
@@ -104,6 +111,9 @@ public static class ReplayFile
             {
                 s.Append(' ');
                 Event(s, e);
+                if (e.Time == 0) continue;
+                s.Append('/');
+                RoundTrip(s, e.Time);
             }
             s.Append('\n');
         }
@@ -294,14 +304,14 @@ public static class ReplayFile
                 int edges = 0;
                 for (var count = rest; NextToken(ref count, out _);) edges++;
                 if (edges > MaxEventsPerFrame) throw FailLine("too many edges in one frame");
-                while (NextToken(ref rest, out var token)) events.Add(ParseEvent(token));
+                while (NextToken(ref rest, out var token)) events.Add(ParseTimedEvent(token, version, time));
                 if (keepFrames) frames.AddFrame(time, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
             }
             string? last = NextLine();
             if (last is null) throw Fail("is truncated: no 'end' after the frames");
             if (last != "end") throw FailLine($"holds more frames than the {frameCount} it declares");
             if (NextLine() is not null) throw FailLine("has data after its end");
-            return new AttemptRecording(level[0], buildIndex, game, fingerprint, frames, result);
+            return new AttemptRecording(level[0], buildIndex, game, fingerprint, frames, result, OtherSimulation: version < FormatVersion);
         }
 
         private string? NextLine() => NextLineSpan(out var line) ? line.ToString() : null;
@@ -362,6 +372,15 @@ public static class ReplayFile
             foreach (string k in keys)
                 if (!found.ContainsKey(k)) throw FailLine($"'{name}' misses '{k}'");
             return found;
+        }
+
+        /// <summary>An edge with its moment in the frame; before format 3 edges had none and came at the frame's end.</summary>
+        private readonly InputEvent ParseTimedEvent(ReadOnlySpan<char> token, int version, double frameTime)
+        {
+            if (version < 3) return ParseEvent(token).At(frameTime);
+            int slash = token.LastIndexOf('/');
+            if (slash < 0) return ParseEvent(token);
+            return ParseEvent(token[..slash]).At(Finite(token[(slash + 1)..], token, 0, MaxFrameTime));
         }
 
         private readonly InputEvent ParseEvent(ReadOnlySpan<char> token)

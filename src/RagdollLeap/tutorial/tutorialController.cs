@@ -8,7 +8,8 @@ namespace RagdollLeap.tutorial;
 /// <summary>
 /// A jumper variant made for practising, on the same rules as the level jumper
 /// (<see cref="JumperCore"/>): its kick and flip strengths are designer values, it flips per frame
-/// (scaled by the frame time) instead of per physics step, only a new press in the air tucks, it is
+/// (scaled by the frame time) instead of per physics step, and runs its rules on the frames, not on the
+/// physics step; only a new press in the air tucks, it is
 /// silent, leaves the time scale alone, and R goes back to the start scene. Its own fields keep
 /// the designer's order; the shared ones are in <see cref="JumperBehaviour"/>.
 /// </summary>
@@ -27,11 +28,10 @@ internal sealed class tutorialController : JumperBehaviour
 
     protected override void Update()
     {
+        var touch = new StepPointer(Input.PointerDown, Input.PointerUp, Input.PointerHeld);
+        if (core.State == JumperState.Airborne) core.CountFlight(Time.DeltaTime);
         switch (core.State)
         {
-            case JumperState.Airborne:
-                core.AirborneFrame(Time.DeltaTime);
-                break;
             case JumperState.Standing when core.WaitingForStart:
                 if (Input.PointerDown) core.StartLevel();
                 return; // no flip forces and no restart key while waiting for the start
@@ -41,8 +41,11 @@ internal sealed class tutorialController : JumperBehaviour
         }
 
         // Only a new press tucks: a touch still held from the take-off does not.
-        core.ReadTuck(Input, heldTucks: false);
+        core.ReadTuck(touch, heldTucks: false);
         if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.DeltaTime);
         if (Input.GetKeyDown(RestartKey)) Scenes.LoadScene(LevelNumbering.StartScene);
+        core.Tick(Time.DeltaTime); // its waits end after the frame's rules, as timed sequences do
     }
+
+    protected override void LateUpdate() => core.SettleAndAlign(Time.DeltaTime);
 }

@@ -8,11 +8,17 @@ public class FrameOrderTests
     private sealed class Recorder : Behaviour
     {
         public readonly List<string> Calls = [];
-        private bool _sequencesStarted;
+        private bool _sequencesStarted, _stepSequenceStarted;
 
         protected internal override void Awake() => Calls.Add("creation");
         protected internal override void Start() => Calls.Add("start");
-        protected internal override void FixedUpdate() => Calls.Add("fixed");
+        protected internal override void FixedUpdate()
+        {
+            Calls.Add("fixed");
+            if (_stepSequenceStarted) return;
+            _stepSequenceStarted = true;
+            StartSequence(Resume(Wait.EndOfStep, "end-of-step"));
+        }
         protected internal override void Update()
         {
             Calls.Add("update");
@@ -53,14 +59,15 @@ public class FrameOrderTests
             recorder = scene.CreateObject("r").AddComponent<Recorder>();
             scene.GetSystem<ContactEveryStep>().Target = recorder;
         }));
-        engine.Time.FixedDeltaTime = 1f / 60f;
+        // A step a hair shorter than the frame: one step per frame, run once the frame has passed its end.
+        engine.Time.FixedDeltaTime = 0.02f;
         engine.Scenes.LoadImmediately(0);
         Assert.Equal(["creation"], recorder!.Calls);
 
-        engine.Frames(2);
+        engine.Frames(2, realFrame: 0.02);
 
         Assert.Equal(
-            ["creation", "start", "fixed", "physics", "contact", "update", "after-update", "end-of-frame",
+            ["creation", "start", "fixed", "physics", "contact", "end-of-step", "update", "after-update", "end-of-frame",
              "fixed", "physics", "contact", "update", "resume", "after-update"],
             recorder.Calls);
     }
@@ -99,7 +106,7 @@ public class FrameOrderTests
 
         recorder.GameObject.SetActive(true);
         engine.Frames(1);
-        Assert.Equal(["creation", "start", "update", "after-update", "end-of-frame"], recorder.Calls.Where(c => c != "fixed").ToArray());
+        Assert.Equal(["creation", "start", "update", "after-update", "end-of-frame"], recorder.Calls.Where(c => c is not ("fixed" or "end-of-step")).ToArray());
     }
 
     private sealed class ActiveWatcher : Behaviour

@@ -112,15 +112,16 @@ public class AttemptTests
     }
 
     [Fact]
-    public void A_press_and_release_in_one_frame_only_start_the_level_and_a_later_release_takes_off()
+    public void A_press_and_release_in_one_step_only_start_the_level_and_a_later_release_takes_off()
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5 up@0.5 down@0.8 up@0.9");
         var jumper = game.Jumper();
+        // The press's step (it starts at the press) runs in the frame that passes 0.52 s.
         game.Run(32);
         Assert.False(jumper.Core.WaitingForStart);
         Assert.False(jumper.Core.JumpStarted);
         Assert.False(jumper.anim.GetBool("jump"));
-        game.Run(23);
+        game.Run(24); // the release's step, 20 steps after the press, ends at 0.92 s
         Assert.True(jumper.Core.JumpStarted);
         Assert.True(jumper.anim.GetBool("jump"));
         Assert.Equal(0f, jumper.puppet.PinWeight);

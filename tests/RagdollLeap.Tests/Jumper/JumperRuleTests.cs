@@ -9,12 +9,13 @@ namespace RagdollLeap.Tests.Jumper;
 /// <summary>
 /// The numbers of the jumper's rules, each checked against its literal value on the shipped
 /// jumper in the test level: the live score, the flip threshold, the kick, the start timeout's
-/// push, the landing brake and the settle.
+/// push, the landing brake and the settle. The rules run on the physics step, so the tests run
+/// frames of one step each and count in steps of 0.0146 s of game time.
 /// </summary>
 public class JumperRuleTests
 {
-    /// <summary>Scaled seconds of one 60 fps frame at the game's time scale.</summary>
-    private const float FrameTime = (float)TestGame.Frame * 0.73f;
+    /// <summary>Scaled seconds of one physics step.</summary>
+    private const float StepTime = 0.0146f;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "PendingForce")]
     private static extern ref Vector3 PendingForce(RigidBody body);
@@ -26,7 +27,7 @@ public class JumperRuleTests
     {
         var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2");
         var j = game.Jumper();
-        Assert.True(game.RunUntil(() => j.Core.State == JumperState.Airborne, 60));
+        Assert.True(game.RunStepsUntil(() => j.Core.State == JumperState.Airborne, 60));
         jumper = j;
         return game;
     }
@@ -38,13 +39,13 @@ public class JumperRuleTests
         float air = jumper.Core.AirTime;
         for (int i = 0; i < 40; i++)
         {
-            game.Run(1);
-            air += FrameTime;
+            game.RunSteps(1);
+            air += StepTime;
             Assert.Equal(air, jumper.Core.AirTime, 4);
             Assert.Equal(jumper.Core.FlipPoints + (int)(jumper.Core.AirTime * 100f), jumper.Core.LiveScore);
         }
         Assert.Equal(0, jumper.Core.FlipPoints);
-        Assert.InRange(jumper.Core.LiveScore, (int)(40 * FrameTime * 100f) - 1, (int)((40 + 1) * FrameTime * 100f) + 1);
+        Assert.InRange(jumper.Core.LiveScore, (int)(40 * StepTime * 100f) - 1, (int)((40 + 1) * StepTime * 100f) + 1);
         Assert.Equal("+" + jumper.Core.LiveScore, game.Find<RagdollLeap.results.canvasScript>().CurrentScoreText.Text);
     }
 
@@ -58,22 +59,21 @@ public class JumperRuleTests
     public void A_flip_counts_when_the_turn_passes_360_degrees_and_the_excess_is_dropped(int degrees, int points)
     {
         using var game = Airborne(out var jumper);
-        // Time stands still, so the physics leaves the pelvis where the test turns it and no air time is added.
-        game.Engine.Time.TimeScale = 0f;
-        game.Run(1);
+        // The world holds still, so the physics leaves the pelvis where the test turns it; the rules go on counting.
+        game.RunSteps(1);
+        game.Engine.Scenes.Active.FindSystem<PhysicsWorld>()!.Held = true;
         var pelvis = jumper.rbPelvis;
         Quaternion start = pelvis.Rotation;
         FlipAngleOf(jumper.Core) = 0f;
-        int baseScore = jumper.Core.LiveScore;
 
         for (int turned = 20; turned <= degrees; turned += 20)
         {
             pelvis.Rotation = start * Quaternion.CreateFromAxisAngle(Vector3.UnitX, turned * MathF.PI / 180f);
-            game.Run(1);
+            game.RunSteps(1);
         }
 
         Assert.Equal(points, jumper.Core.FlipPoints);
-        Assert.Equal(baseScore + points, jumper.Core.LiveScore);
+        Assert.Equal(points + (int)(jumper.Core.AirTime * 100f), jumper.Core.LiveScore);
         if (points > 0) Assert.Equal($"flip +{points}", game.Find<RagdollLeap.results.canvasScript>().FlipScoreText.Text);
     }
 
@@ -86,12 +86,14 @@ public class JumperRuleTests
         var jumper = game.Jumper();
         Assert.NotEqual(3.5f, jumper.puppet.MuscleDamper);
         Assert.False(jumper.standCollider.Enabled);
+        Vector3? kick = null;
+        game.WatchSteps(() => kick ??= jumper.Core.State == JumperState.Airborne ? PendingForce(jumper.rbPelvis) : null);
 
-        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 60));
+        Assert.True(game.RunStepsUntil(() => jumper.Core.State == JumperState.Airborne, 60));
 
-        // The kick ran in this frame's sequences: its force waits for the next physics step.
-        Assert.Equal(30f, PendingForce(jumper.rbPelvis).Length(), 4);
-        Assert.True(PendingForce(jumper.rbPelvis).Y > 25f, $"kick {PendingForce(jumper.rbPelvis)}: along the jumper's up");
+        // The kick runs in the step's rules: its force is applied by that step's physics.
+        Assert.Equal(30f, kick!.Value.Length(), 4);
+        Assert.True(kick.Value.Y > 25f, $"kick {kick}: along the jumper's up");
         Assert.Equal(3.5f, jumper.puppet.MuscleDamper);
         Assert.True(jumper.standCollider.Enabled);
         Assert.Equal(60f, jumper.Core.FlipAngle, 2);
@@ -102,9 +104,18 @@ public class JumperRuleTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5");
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 200));
-        Assert.Equal(new Vector3(0f, -50f, 0f), PendingForce(jumper.rbPelvis));
+        Vector3? push = null;
+        int steps = 0;
+        game.WatchSteps(() =>
+        {
+            if (!jumper.Core.WaitingForStart && push is null) steps++;
+            push ??= jumper.Core.State == JumperState.Airborne ? PendingForce(jumper.rbPelvis) : null;
+        });
+        Assert.True(game.RunStepsUntil(() => jumper.Core.State == JumperState.Airborne, 200));
+        Assert.Equal(new Vector3(0f, -50f, 0f), push);
         Assert.False(jumper.anim.GetBool("jump"));
+        // 1.4 s of game time after the press's own step: the step starting 96 steps of 0.0146 s after it.
+        Assert.Equal(97, steps);
     }
 
     [Theory]
@@ -127,7 +138,7 @@ public class JumperRuleTests
     }
 
     [Fact]
-    public void After_a_landing_the_pins_firm_up_by_the_settle_time_squared_per_frame_then_ease_off_by_0_005()
+    public void After_a_landing_the_pins_firm_up_by_the_settle_time_squared_per_step_then_ease_off_by_0_005()
     {
         using var game = Airborne(out var jumper);
         jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
@@ -138,43 +149,39 @@ public class JumperRuleTests
         int firming = 0, easing = 0;
         for (int i = 0; i < 100; i++)
         {
-            game.Run(1);
+            game.RunSteps(1);
             if (settle > 0.5f)
             {
-                settle -= FrameTime;
+                settle -= StepTime;
                 weight += settle * settle * 0.01f;
                 firming++;
             }
             else if (settle > 0f)
             {
-                settle -= FrameTime;
+                settle -= StepTime;
                 weight -= 0.005f;
                 easing++;
             }
             Assert.Equal(weight, puppet.PinWeight, 4);
             Assert.Equal(settle, jumper.Core.SettleTime, 4);
         }
-        Assert.Equal(42, firming);
-        Assert.Equal(41, easing);
+        Assert.Equal(35, firming);
+        Assert.Equal(34, easing);
     }
 
     [Theory]
-    // A press in the air and its release (real seconds): in the same frame, or a tenth of a second later.
-    [InlineData("down@0.605 up@0.605", 1)]
-    [InlineData("down@0.605 up@0.705", 6)]
-    public void A_tap_in_the_air_tucks_for_its_frame_only_and_a_hold_for_as_long_as_it_lasts(string tuck, int framesTucked)
+    // A press in the air and its release (real seconds): within one step, or a tenth of a second (five steps) later.
+    [InlineData("down@0.605 up@0.606", 1)]
+    [InlineData("down@0.605 up@0.705", 5)]
+    public void A_tap_in_the_air_tucks_for_its_step_only_and_a_hold_for_as_long_as_it_lasts(string tuck, int stepsTucked)
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2 " + tuck);
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 30));
         int tucked = 0;
-        for (int i = 0; i < 30; i++)
-        {
-            game.Run(1);
-            if (jumper.anim.GetBool("rotate")) tucked++;
-        }
+        game.WatchSteps(() => tucked += jumper.anim.GetBool("rotate") ? 1 : 0);
+        game.RunSteps(45);
         Assert.Equal(JumperState.Airborne, jumper.Core.State);
-        Assert.Equal(framesTucked, tucked);
+        Assert.Equal(stepsTucked, tucked);
         Assert.False(jumper.anim.GetBool("rotate"));
     }
 }

@@ -80,10 +80,10 @@ public class LandingRuleTests
     }
 
     [Theory]
-    [InlineData(true, true, AttemptStatus.Won)]  // the landing of the same frame wins
+    [InlineData(true, true, AttemptStatus.Won)]  // the landing of the same step wins
     [InlineData(true, false, AttemptStatus.Lost)]
     [InlineData(false, false, AttemptStatus.Playing)] // a jumper still on its platform crashes into nothing
-    public void A_hazard_contact_is_judged_at_the_end_of_the_frame(bool airborne, bool landInTheSameFrame, AttemptStatus expected)
+    public void A_hazard_contact_is_judged_at_the_end_of_the_step(bool airborne, bool landInTheSameStep, AttemptStatus expected)
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), airborne ? "down@0.1 up@0.2" : "down@0.1");
         game.Run(30); // kicked off: airborne; or started and still rocking
@@ -93,8 +93,8 @@ public class LandingRuleTests
         var ground = game.Engine.Scenes.FindObject("ground")!;
 
         head.GetComponent<collisionDetector>()!.HandleContact(new Contact(head, ground, Vector3.UnitY, [head.Transform.Position]));
-        if (landInTheSameFrame) jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
-        game.Run(1);
+        if (landInTheSameStep) jumper.landing(game.GoalAt(0f), game.GoalAt(0f).Z);
+        game.RunSteps(1);
 
         Assert.Equal(expected, game.Manager().status);
         Assert.Equal(expected == AttemptStatus.Lost, jumper.puppet.State == PuppetState.Dead);
@@ -109,7 +109,7 @@ public class LandingRuleTests
         var bumper = game.Engine.Scenes.Active.CreateObject("bumper");
         bumper.Tag = "bumper";
         head.GetComponent<collisionDetector>()!.HandleContact(new Contact(head, bumper, Vector3.UnitY, [head.Transform.Position]));
-        game.Run(1);
+        game.RunSteps(1);
         Assert.Equal(AttemptStatus.Playing, game.Manager().status);
     }
 
@@ -146,7 +146,8 @@ public class LandingRuleTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(goalZ: 0.3f), "down@0.1 up@0.2");
         var jumper = game.Jumper();
-        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne, 60));
+        // Once airborne and the take-off sound has played, so the count below is the judgement's own.
+        Assert.True(game.RunUntil(() => jumper.Core.State == JumperState.Airborne && jumper.audio.PlayCount == 1, 60));
         var first = jumper.footRb.GameObject.GetComponent<landngScript>()!;
         var second = jumper.footRb2.GameObject.GetComponent<landngScript>()!;
         if (won) first.HandleContact(GroundContact(game, first, 170f));
@@ -155,7 +156,7 @@ public class LandingRuleTests
         int judged = jumper.audio.PlayCount;
 
         second.HandleContact(GroundContact(game, second, degrees));
-        game.Run(1);
+        game.RunSteps(1);
 
         Assert.Equal(expected, game.Manager().status);
         Assert.Equal(!won || degrees < 150f, jumper.puppet.State == PuppetState.Dead);
@@ -167,7 +168,7 @@ public class LandingRuleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_upright_landing_pins_both_feet_flat_at_the_end_of_the_frame(bool leftLands)
+    public void An_upright_landing_pins_both_feet_flat_at_the_end_of_the_step(bool leftLands)
     {
         using var game = LevelFixture.Start(LevelFixture.Level());
         game.Run(1);
@@ -178,8 +179,8 @@ public class LandingRuleTests
         var lander = (leftLands ? feet[0] : feet[1]).GameObject.GetComponent<landngScript>()!;
 
         lander.HandleContact(GroundContact(game, lander, 170f));
-        Assert.NotEqual(1e9f, feet[0].Mass); // pinned at the end of the frame, not at once
-        game.Run(1);
+        Assert.NotEqual(1e9f, feet[0].Mass); // pinned at the end of the step, not at once
+        game.RunSteps(1);
 
         Assert.True(jumper.Core.HasLanded);
         foreach (var f in feet)

@@ -38,13 +38,16 @@ public class NeverStuckTests
         var shelf = new BoxSpec(new Vector3(0f, 1.5f, 2f), new Vector3(4f, 1f, 4f));
         using var game = LevelFixture.Start(LevelFixture.Level(bumpers: [shelf]), "down@0.1 up@0.2");
         var jumper = game.Jumper();
+        var manager = game.Manager();
         float atRest = 0f;
-        int frames = 0;
-        while (game.Manager().status == AttemptStatus.Playing && frames++ < 60 * 12)
+        // The rule looks at the pelvis at the start of each step, before that step's physics.
+        game.WatchSteps(() =>
         {
-            game.Run(1);
-            atRest = jumper.rbPelvis.Velocity.Length() < 0.1f ? atRest + (float)TestGame.Frame * 0.73f : 0f;
-        }
+            if (manager.status == AttemptStatus.Playing)
+                atRest = jumper.rbPelvis.Velocity.Length() < 0.1f ? atRest + 0.0146f : 0f;
+        });
+        int steps = 0;
+        while (manager.status == AttemptStatus.Playing && steps++ < 50 * 12) game.RunSteps(1);
 
         Assert.Equal(AttemptStatus.Lost, game.Manager().status);
         Assert.False(jumper.Core.HasLanded);

@@ -25,7 +25,9 @@ public class JumperRigTests
     [Fact]
     public void A_release_at_the_smallest_lean_without_a_hold_still_leaves_the_platform_and_stands()
     {
-        var o = ShippedJump.Run(new JumpGesture(0.02f, 0f, 0f));
+        // Two physics steps after the press: a release in the press's own step is no take-off, and one
+        // step of rocking leans too little to carry the landing either way.
+        var o = ShippedJump.Run(new JumpGesture(0.03f, 0f, 0f));
         Assert.True(o.Launched, $"landed at z {o.LandingZ}");
         Assert.True(o.Stood, o.Log);
     }

@@ -14,6 +14,9 @@ public sealed class TestGame : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <summary>Real seconds of a frame that holds exactly one physics step at the game's time scale (0.0146 s of game time).</summary>
+    public const double StepFrame = 0.02;
+
     public TestGame(IReadOnlyDictionary<int, Action<Scene>> builders, PlayMode mode = PlayMode.SingleLevel, int seed = 1)
     {
         Engine = new Engine(seed);
@@ -53,6 +56,37 @@ public sealed class TestGame : IDisposable
     public void Run(int frames)
     {
         for (int i = 0; i < frames; i++) Engine.RunFrame(Frame);
+    }
+
+    /// <summary>Runs <paramref name="steps"/> frames of one physics step each: a test of a rule on the step clock.</summary>
+    public void RunSteps(int steps)
+    {
+        for (int i = 0; i < steps; i++) Engine.RunFrame(StepFrame);
+    }
+
+    /// <summary>Runs one-step frames until the condition holds (at most <paramref name="maxSteps"/>); false when it never did.</summary>
+    public bool RunStepsUntil(Func<bool> condition, int maxSteps)
+    {
+        for (int i = 0; i < maxSteps; i++)
+        {
+            if (condition()) return true;
+            Engine.RunFrame(StepFrame);
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// Calls <paramref name="afterRules"/> in every fixed step of the active scene after the scene's
+    /// own fixed updates and before its physics (it is the last behaviour made): what a rule left for the step.
+    /// </summary>
+    public void WatchSteps(Action afterRules) =>
+        Engine.Scenes.Active.CreateObject("stepWatch").AddComponent<StepWatch>().Seen = afterRules;
+
+    private sealed class StepWatch : Behaviour
+    {
+        public Action? Seen;
+
+        protected override void FixedUpdate() => Seen?.Invoke();
     }
 
     /// <summary>Runs frames until the condition holds (at most <paramref name="maxFrames"/>); false when it never did.</summary>

@@ -13,6 +13,7 @@ public sealed class TutorialGuideTests
         // The jumper set its own scale at creation; the guide, created after it, stopped time again.
         Assert.Equal(0f, game.Scale());
         var guide = game.Guide();
+        game.Run(1); // the level settles at load, before anyone can press
         var pelvis = game.Player().rbPelvis.Position;
 
         game.Run(120);
@@ -34,7 +35,8 @@ public sealed class TutorialGuideTests
         Assert.True(game.RunUntil(() => game.Scale() > 0f, 30));
         Assert.Equal(tutorialManager.RunningScale, game.Scale());
         Assert.Equal("start", guide.Shown()); // hidden with its container while time runs
-        Assert.False(player.Core.WaitingForStart); // the jumper handled the press itself
+        // The jumper handles the press itself, in the physics step that starts at it once time runs.
+        Assert.True(game.RunUntil(() => !player.Core.WaitingForStart, 3));
 
         Assert.True(game.RunUntil(() => guide.Step == TutorialStep.Release, 70));
         Assert.Equal(0f, game.Scale());
@@ -119,11 +121,12 @@ public sealed class TutorialGuideTests
         Assert.True(game.RunUntil(() => guide.Step == TutorialStep.Release, 80));
 
         var started = new List<int>();
+        var core = game.Player().Core;
         while (game.Engine.Time.RealTime < 1.7)
         {
-            int before = game.Engine.Sequences.Count;
+            int before = core.PendingKicks;
             game.Run(1);
-            if (game.Engine.Input.PointerUp) started.Add(game.Engine.Sequences.Count - before);
+            if (game.Engine.Input.PointerUp) started.Add(core.PendingKicks - before);
             if (game.Engine.Input.PointerDown) Assert.Equal(0f, game.Scale());
         }
 

@@ -54,6 +54,7 @@ internal sealed record JumperRig(
         puppet.TargetRoot = dummy.Transform;
 
         var rocking = root.AddComponent<ClipAnimation>();
+        rocking.OnPhysicsClock = true; // it leans the pins' target and gives the kick its direction
         rocking.AddClip(RockingClip());
 
         var pelvis = puppet.GetBone("pelvis");
