@@ -135,6 +135,9 @@ public sealed class GameTime
         return _frameStartScaled + f * (ScaledTime - _frameStartScaled);
     }
 
+    /// <summary>Scaled seconds the next fixed step waited for when this frame began.</summary>
+    internal double AccumulatorAtFrameStart => _frameStartScaled - _nextStep;
+
     /// <summary>Real time (engine clock) at which this frame began.</summary>
     internal double FrameStartReal => _frameStartReal;
 

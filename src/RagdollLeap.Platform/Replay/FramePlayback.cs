@@ -48,6 +48,9 @@ public sealed class FramePlayback
     /// <summary>The next recorded frame to run.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>True once the replay that ended last had run every recorded frame (not cut off by another replay or the engine's end).</summary>
+    public bool Completed { get; private set; }
+
     /// <summary>Wall-clock speed: 1 real time, 0.5 half speed, 0.25 a quarter. Default 1.</summary>
     public double Speed { get; set; } = 1;
 
@@ -179,6 +182,7 @@ public sealed class FramePlayback
         _engine.Store = new ScratchProgressStore(_liveStore);
         Recording = rec;
         Frame = 0;
+        Completed = false;
         _owed = 0;
         _stepAsked = false;
         if (rec.FrameCount == 0) Finish();
@@ -187,7 +191,8 @@ public sealed class FramePlayback
     /// <summary>Hands the devices and the store back to the live game.</summary>
     internal void Finish()
     {
-        if (Recording is null) return;
+        if (Recording is not { } rec) return;
+        Completed = Frame >= rec.FrameCount;
         Recording = null;
         _engine.Input.Source = _liveSource;
         _engine.Input.Restore(Viewer.Held);

@@ -14,6 +14,12 @@ public sealed class FrameRecorder
     private readonly Engine _engine;
     private bool _beginPending;
     private bool _edges;
+    // While nothing but pointer moves has reached the recording, the start of each frame is a place
+    // it could begin instead: the accumulator there, and the pointer after the moves before it.
+    private double[] _quietAccumulators = new double[256];
+    private int _quietFrames;
+    private bool _quiet;
+    private long _drawsAtStart;
 
     internal FrameRecorder(Engine engine) => _engine = engine;
 
@@ -64,7 +70,49 @@ public sealed class FrameRecorder
     internal void Record(double realFrameTime, ReadOnlySpan<InputEvent> events)
     {
         if (Current is not { } rec) return;
+        if (_quiet)
+        {
+            _quiet = !_engine.Time.Paused && !_engine.Input.Captured && _engine.Random.Draws == _drawsAtStart;
+            if (_quiet)
+            {
+                if (_quietFrames == _quietAccumulators.Length) Array.Resize(ref _quietAccumulators, _quietFrames * 2);
+                _quietAccumulators[_quietFrames++] = _engine.Time.AccumulatorAtFrameStart;
+                foreach (var e in events) _quiet &= e.Kind == InputEventKind.PointerMove;
+            }
+        }
         rec.AddFrame(realFrameTime * _engine.Time.PlaySpeed, _edges ? events : ReadOnlySpan<InputEvent>.Empty, _engine.Time.FrameStartReal);
+    }
+
+    /// <summary>
+    /// Lets the recording begin about <paramref name="leadSeconds"/> of real time before now instead of
+    /// at the scene's load: its frames before that are dropped. It can begin only where nothing but
+    /// pointer moves had reached the engine since the load (so the scene stands there as it stood at
+    /// the load: no key, press, pause or card, no random number drawn, no press held off) and what
+    /// follows is known to depend on nothing before it; elsewhere the recording keeps its start.
+    /// True when frames were dropped.
+    /// </summary>
+    public bool BeginAbout(double leadSeconds)
+    {
+        if (Current is not { } rec) return false;
+        double after = 0;
+        int cut = -1;
+        for (int i = rec.FrameCount - 1; i >= 0; i--)
+        {
+            after += Math.Min(rec.FrameTime(i), GameTime.MaxRealFrameTime);
+            if (after >= leadSeconds && i < _quietFrames) { cut = i; break; }
+        }
+        var start = rec.Start;
+        if (cut <= 0) return false;
+        double before = rec.Duration - after;
+        // A press hold-off still running at the cut would be lost: it runs at most a double click's time.
+        if (start.Held.PressHoldOff > 0 && before < start.Held.PressHoldOff + InputState.DoubleClickSeconds) return false;
+        var pointer = start.Held.PointerPosition;
+        for (int i = 0; i < cut; i++)
+            foreach (var e in rec.FrameEvents(i)) pointer = e.Position;
+        rec.DropFirst(cut, start with { Accumulator = _quietAccumulators[cut], Held = start.Held with { PointerPosition = pointer, PressHoldOff = 0 } });
+        _quietFrames = 0;
+        _quiet = false;
+        return true;
     }
 
     private void StartNow()
@@ -73,5 +121,8 @@ public sealed class FrameRecorder
         _engine.Random.Reseed(seed);
         Current = new FrameRecording(new RecordingStart(_engine.Time.Accumulator, seed, _engine.Input.Held));
         _edges = true;
+        _quiet = true;
+        _quietFrames = 0;
+        _drawsAtStart = _engine.Random.Draws;
     }
 }

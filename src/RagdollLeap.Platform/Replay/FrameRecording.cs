@@ -29,7 +29,7 @@ public sealed class FrameRecording
         _events = new InputEvent[Math.Max(1, eventCapacity)];
     }
 
-    public RecordingStart Start { get; }
+    public RecordingStart Start { get; private set; }
 
     public int FrameCount { get; private set; }
 
@@ -55,6 +55,19 @@ public sealed class FrameRecording
             for (int i = 0; i < FrameCount; i++) sum += _times[i];
             return sum;
         }
+    }
+
+    /// <summary>Drops the first <paramref name="frames"/> frames: the recording now begins after them, from <paramref name="start"/>.</summary>
+    internal void DropFirst(int frames, RecordingStart start)
+    {
+        if ((uint)frames > (uint)FrameCount) throw new ArgumentOutOfRangeException(nameof(frames));
+        int events = frames == 0 ? 0 : _eventEnds[frames - 1];
+        Array.Copy(_times, frames, _times, 0, FrameCount - frames);
+        for (int i = frames; i < FrameCount; i++) _eventEnds[i - frames] = _eventEnds[i] - events;
+        Array.Copy(_events, events, _events, 0, EventCount - events);
+        FrameCount -= frames;
+        EventCount -= events;
+        Start = start;
     }
 
     /// <summary>

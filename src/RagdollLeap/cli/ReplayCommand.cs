@@ -79,8 +79,9 @@ internal static class ReplayCommand
         AttemptRecording? best;
         try
         {
-            // Only read: a running game's folder is exported from as it stands, and nothing is moved or made.
-            best = BestAttempts.Load(ProgressStoreOpener.OpenReadOnly(dir.Path, log), log, level);
+            // Only read: a running game's folder is exported from as it stands, and nothing is moved or made
+            // (a best of another simulation is exported as it plays now, and left as it is in the store).
+            best = BestAttempts.Load(ProgressStoreOpener.OpenReadOnly(dir.Path, log), log, level, levels, keep: false);
         }
         catch (ProgressStoreException ex)
         {

@@ -87,6 +87,12 @@ internal sealed class ReplayFeature : ICliFeature
     {
         if (!run.Parse.GetValue(VerifyReplay) || Replayed(run) is not { } attempt || exitCode != CommandLine.ExitOk) return exitCode;
         var outcome = AttemptOutcome.Read(run.Engine);
+        if (attempt.OtherSimulation)
+        {
+            // Another simulation's result proves nothing about this one, whatever the re-run gave.
+            Console.Out.WriteLine($"replay not verified: recorded by another version of the simulation (recorded {attempt.Result}; the re-run gives {(outcome is null ? "nothing" : outcome.ToString())})");
+            return CommandLine.ExitFailed;
+        }
         if (run.Engine.Playback.IsPlaying || outcome != attempt.Result)
         {
             Console.Out.WriteLine($"replay differs: recorded {attempt.Result}; the re-run gives {(outcome is null ? "nothing" : outcome.ToString())}");

@@ -239,10 +239,10 @@ public static class ReplayFile
     /// every line checked as <see cref="Read"/> checks it but the frames not kept (what a new best
     /// attempt is compared with).
     /// </summary>
-    public static (string Level, string LevelFingerprint, AttemptOutcome Result) ReadSummary(ReadOnlySpan<char> text, string source)
+    public static (string Level, string LevelFingerprint, AttemptOutcome Result, bool OtherSimulation) ReadSummary(ReadOnlySpan<char> text, string source)
     {
         var r = new Reader(text, source, keepFrames: false).Read();
-        return (r.Level, r.LevelFingerprint, r.Result);
+        return (r.Level, r.LevelFingerprint, r.Result, r.OtherSimulation);
     }
 
     // Lines are read in place from the text, and frame lines parsed as spans: a stored best attempt

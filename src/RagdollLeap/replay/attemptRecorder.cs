@@ -8,13 +8,18 @@ namespace RagdollLeap.replay;
 
 /// <summary>
 /// Records every attempt of its level: from the scene's start the engine keeps each frame's real
-/// frame time and edges; once the attempt is decided only the time goes on (a tap on the results
-/// panel is not part of the attempt) until the settle has passed. The finished recording goes to
-/// the replay director, which keeps it for the replay button and as the level's best attempt.
-/// Nothing is recorded while a replay plays.
+/// frame time and edges; at the start press the frames more than about a second before it are
+/// dropped (before the press the level stands exactly still, so they change nothing, and a replay
+/// need not show a player waiting); once the attempt is decided only the time goes on (a tap on the
+/// results panel is not part of the attempt) until the settle has passed. The finished recording
+/// goes to the replay director, which keeps it for the replay button and as the level's best
+/// attempt. Nothing is recorded while a replay plays.
 /// </summary>
 internal sealed class attemptRecorder : Behaviour
 {
+    /// <summary>Real seconds a recording keeps before the start press.</summary>
+    public const double LeadSeconds = 1.0;
+
     public string levelName = "";
     public int buildIndex;
     public LevelSpec level = null!;
@@ -26,6 +31,7 @@ internal sealed class attemptRecorder : Behaviour
     public bool landingAssisted;
 
     private bool _recording;
+    private bool _started;
     private bool _decided;
     private double _settled;
     private ReusableSequence _handOver = null!;
@@ -57,6 +63,11 @@ internal sealed class attemptRecorder : Behaviour
             _recording = false;
             Log.Info($"The attempt on {levelName} ran longer than a replay holds; it is not recorded");
             return;
+        }
+        if (!_started && !jumper.Core.WaitingForStart)
+        {
+            _started = true;
+            Engine.Recorder.BeginAbout(LeadSeconds);
         }
         if (!_decided)
         {

@@ -13,9 +13,14 @@ namespace RagdollLeap.replay;
 /// </summary>
 internal sealed class replayDirector : Behaviour
 {
+    /// <summary>Real seconds a notice about how a replay ended stays up after it ended.</summary>
+    public const float NoticeSeconds = 8f;
+
     private ReplayBar.Parts _bar = null!;
     private ReplayControls _controls = null!;
     private (string Level, object Key, GhostTrack Track)? _ghost;
+    private Scene? _noticeScene;
+    private float _noticeLeft;
 
     /// <summary>The level data the ghost's second engine builds levels from.</summary>
     public LevelData levels = null!;
@@ -68,7 +73,7 @@ internal sealed class replayDirector : Behaviour
     public void AttemptFinished(AttemptRecording attempt)
     {
         Latest = attempt;
-        if (BestAttempts.Offer(Store, Log, attempt)) leaderboard.LeaderboardSync.Of(Engine)?.NewBest(attempt);
+        if (BestAttempts.Offer(Store, Log, attempt, levels)) leaderboard.LeaderboardSync.Of(Engine)?.NewBest(attempt);
     }
 
     /// <summary>
@@ -87,7 +92,36 @@ internal sealed class replayDirector : Behaviour
         _controls.Begin();
         HoldBackBanner(true);
         Log.Info($"Replaying {attempt.Level}: {attempt.Frames.FrameCount} frames, {attempt.Result}");
+        if (attempt.OtherSimulation)
+        {
+            Log.Warning(PreviewNotice(attempt.Level));
+            ShowNotice("recorded by another version of the game:\na preview, it may end otherwise", float.PositiveInfinity);
+        }
+        else ShowNotice("", 0f);
         return true;
+    }
+
+    /// <summary>The one line that says a recording was made by another version of the simulation.</summary>
+    public static string PreviewNotice(string source) =>
+        $"{source}: recorded by another version of the simulation; it is played as a preview and may end otherwise than recorded";
+
+    /// <summary>What is on the notice line now (blank when nothing).</summary>
+    internal string Notice => _bar.Notice.Text;
+
+    private void ShowNotice(string text, float seconds)
+    {
+        _bar.Notice.Text = text;
+        _noticeLeft = seconds;
+        _noticeScene = null; // set once the replay's scene is the active one
+    }
+
+    protected override void Update()
+    {
+        if (_bar.Notice.Text.Length == 0) return;
+        _noticeScene ??= Scenes.Active;
+        // A notice belongs to its replay's scene: leaving it, or its time running out, clears it.
+        if (!Engine.Playback.IsPlaying && !Engine.Playback.IsStarting && (Scenes.Active != _noticeScene || (_noticeLeft -= Time.UnscaledDeltaTime) <= 0))
+            _bar.Notice.Text = "";
     }
 
     /// <summary>
@@ -116,7 +150,7 @@ internal sealed class replayDirector : Behaviour
             key = text;
         }
         if (_ghost is { } cached && cached.Level == level && cached.Key.Equals(key)) return cached.Track;
-        source ??= BestAttempts.Load(Store, Log, level);
+        source ??= BestAttempts.Load(Store, Log, level, levels);
         if (source is null || Scenes.IndexOf(level) != source.BuildIndex) return null;
         var track = GhostTrack.Build(levels, source);
         _ghost = (level, key, track);
@@ -130,7 +164,21 @@ internal sealed class replayDirector : Behaviour
         _controls.End();
         HoldBackBanner(false);
         Log.Info("Replay ended");
+        if (LastPlayed is not { } played || !Engine.Playback.Completed) return;
+        // The game shows what the replay did, never only what the file says it did.
+        var outcome = AttemptOutcome.Read(Engine);
+        if (outcome == played.Result)
+        {
+            if (!played.OtherSimulation) ShowNotice("", 0f);
+            return;
+        }
+        Log.Warning($"The replay of {played.Level} ended otherwise than recorded: recorded {played.Result}; it ended {(outcome is null ? "without an attempt" : outcome.ToString())}");
+        ShowNotice($"this replay ended otherwise than recorded:\nrecorded {Brief(played.Result)}, now {(outcome is null ? "nothing" : Brief(outcome))}", NoticeSeconds);
     }
+
+    /// <summary>An outcome as a player reads it: "won, 3 stars, 534" or "lost, 120".</summary>
+    private static string Brief(AttemptOutcome o) =>
+        o.Won ? $"won, {o.Stars} star{(o.Stars == 1 ? "" : "s")}, {o.Score}" : $"lost, {o.Score}";
 
     /// <summary>A replay shows no advertising: the banner strip steps away while it plays and comes back after.</summary>
     private void HoldBackBanner(bool held)

@@ -14,15 +14,15 @@ internal static class RobustReportLine
         var n = r.Result;
         return $"{r.Name} (scene {I(r.BuildIndex)}): robust gesture {n.Stars} stars, score {I(n.Score)} ({I(n.Flips)} flips);"
             + $" under {sigma} ms timing noise wins {P(r.WinShare)}, 3 stars {P(r.ThreeStarShare)} of {I(r.Samples)};"
-            + $" {random}; wins {I(r.ShiftWins)} of {I(TimingNoise.FrameShifts)} frame shifts ({I(r.Tried)} tried); --input \"{r.Gesture.ToScript()}\"";
+            + $" {random}; wins {I(r.PhaseWins)} of {I(TimingNoise.StartPhases)} start phases ({I(r.Tried)} tried); --input \"{r.Gesture.ToScript()}\"";
     }
 
     public const string TableHeader =
-        "| level | trained player wins | 3 stars | random gesture wins | frame shifts won | robust gesture | score |\n|---|---|---|---|---|---|---|";
+        "| level | trained player wins | 3 stars | random gesture wins | start phases won | robust gesture | score |\n|---|---|---|---|---|---|---|";
 
     public static string TableRow(RobustSolveResult r) => r.Gesture is null || r.Result is null
         ? $"| {r.Name} | — | — | {P(r.RandomWinShare)} | — | none found | — |"
-        : $"| {r.Name} | {P(r.WinShare)} | {P(r.ThreeStarShare)} | {P(r.RandomWinShare)} | {I(r.ShiftWins)}/{I(TimingNoise.FrameShifts)} | `{r.Gesture.ToScript()}` | {I(r.Result.Score)} |";
+        : $"| {r.Name} | {P(r.WinShare)} | {P(r.ThreeStarShare)} | {P(r.RandomWinShare)} | {I(r.PhaseWins)}/{I(TimingNoise.StartPhases)} | `{r.Gesture.ToScript()}` | {I(r.Result.Score)} |";
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 

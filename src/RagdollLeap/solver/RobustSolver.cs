@@ -8,8 +8,8 @@ namespace RagdollLeap.solver;
 /// an edge of it. A seeded uniform sample gives the starting points (and how often a newcomer's
 /// random gesture wins); the best of them under a few noisy copies are centred interval by
 /// interval in the middle of their winning runs, then climbed one interval at a time, every
-/// candidate judged against the same noisy copies; the best climb that also wins whatever the
-/// phase of the physics step against the frames is kept. The result depends only on the options.
+/// candidate judged against the same noisy copies; the best climb that also wins when started later
+/// at other phases of the frames is kept. The result depends only on the options.
 /// </summary>
 internal sealed class RobustSolver(LevelData levels, RobustOptions options)
 {
@@ -47,15 +47,15 @@ internal sealed class RobustSolver(LevelData levels, RobustOptions options)
         foreach (var start in climbers) finalists.Add(Climb(buildIndex, Centre(buildIndex, start, ref tried), noise, ref tried));
         finalists = [.. finalists.OrderByDescending(f => f.Score.Value)];
 
-        // The best climb that also keeps winning whatever the phase of the physics step against the
-        // frames; if none does, the one that wins the most frame shifts.
+        // The best climb that also keeps winning when started later at other phases of the frames
+        // (on the step clock all should); if none does, the one that wins the most of them.
         Gesture? best = null;
         AttemptResult[] shifts = [];
         foreach (var (g, _) in finalists)
         {
-            var s = Run(buildIndex, TimingNoise.Shifted(g), ref tried);
+            var s = Run(buildIndex, TimingNoise.StartedLater(g), ref tried);
             if (best is null || s.Count(r => r.Won) > shifts.Count(r => r.Won)) (best, shifts) = (g, s);
-            if (shifts.Count(r => r.Won) >= options.FrameShiftsToWin) break;
+            if (shifts.Count(r => r.Won) >= options.StartPhasesToWin) break;
         }
 
         if (best is null)
@@ -181,8 +181,8 @@ internal sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, in
     public int Screened { get; init; } = 16;
     public int Climbers { get; init; } = 3;
 
-    /// <summary>Frame shifts (of <see cref="TimingNoise.FrameShifts"/>) a robust gesture should win.</summary>
-    public int FrameShiftsToWin { get; init; } = 23;
+    /// <summary>Later starts (of <see cref="TimingNoise.StartPhases"/>) a robust gesture should win.</summary>
+    public int StartPhasesToWin { get; init; } = 23;
 
     /// <summary>Centring: passes over the intervals, the sweep's step (seconds) and its reach each way (steps).</summary>
     public int CentrePasses { get; init; } = 2;
@@ -197,7 +197,7 @@ internal sealed record RobustOptions(double Sigma = 0.030, int Samples = 200, in
 /// <summary>
 /// A level's robust gesture (null when no three-star gesture was found), its own result, and the
 /// shares: of noisy copies that win and that win three stars, of uniform random gestures that win,
-/// and how many of the 25 whole-frame shifts still win.
+/// and how many of the 25 later starts at other phases of the frames still win.
 /// </summary>
 internal sealed record RobustSolveResult(
     int BuildIndex,
@@ -210,7 +210,7 @@ internal sealed record RobustSolveResult(
     double Sigma,
     int RandomWins,
     int RandomSampled,
-    int ShiftWins,
+    int PhaseWins,
     int Tried)
 {
     public double WinShare => Samples == 0 ? 0 : (double)NoisyWins / Samples;

@@ -2,14 +2,14 @@ namespace RagdollLeap.solver;
 
 /// <summary>
 /// A person's timing: every event of a gesture moved on its own by Gaussian noise, and the whole
-/// gesture moved by whole frames (which changes only the phase of the 50 Hz physics step against
-/// the 60 Hz frames). The offsets are drawn once from a seed, so every gesture of a search is
-/// judged against the same hands.
+/// gesture started later at another phase of the frames (which must change nothing: the attempt
+/// runs on the physics step's clock from its start press). The offsets are drawn once from a seed,
+/// so every gesture of a search is judged against the same hands.
 /// </summary>
 internal sealed class TimingNoise
 {
-    /// <summary>Number of whole-frame shifts tried: the gesture itself and 24 later starts.</summary>
-    public const int FrameShifts = 25;
+    /// <summary>Number of later starts tried: the gesture itself and 24 later ones.</summary>
+    public const int StartPhases = 25;
 
     private readonly double[][] _offsets;
 
@@ -41,9 +41,12 @@ internal sealed class TimingNoise
 
     public IReadOnlyList<Gesture> Around(Gesture g) => Around(g, _offsets.Length);
 
-    /// <summary><paramref name="g"/> started 0 to 24 frames later, every event by the same whole number of frames.</summary>
-    public static IReadOnlyList<Gesture> Shifted(Gesture g) =>
-        Enumerable.Range(0, FrameShifts).Select(k => Shift(g, k * AttemptRunner.FrameSeconds)).ToArray();
+    /// <summary>
+    /// <paramref name="g"/> started 0 to 24 frames later, each start at another phase of its frame (k
+    /// frames and k/25 of a frame, to the millisecond), every event moved by the same amount.
+    /// </summary>
+    public static IReadOnlyList<Gesture> StartedLater(Gesture g) =>
+        Enumerable.Range(0, StartPhases).Select(k => Shift(g, k * (1 + 1.0 / StartPhases) * AttemptRunner.FrameSeconds)).ToArray();
 
     private static Gesture Moved(Gesture g, double[] o) => new Gesture(
         g.Press + o[0], g.Release + o[1], g.TuckStart + o[2], g.TuckEnd + o[3],

@@ -34,7 +34,7 @@ internal static class LevelRater
         int centre = o.CentrePasses * intervals * (2 * o.CentreReach + 1);
         int climb = o.Steps.Count * o.PassesPerStep * neighbours * (o.ClimbCopies + 1);
         return o.RandomSamples + o.Screened * (o.ScreenCopies + 1) + o.Climbers * (centre + climb + o.ClimbCopies + 1)
-            + TimingNoise.FrameShifts + o.Samples;
+            + TimingNoise.StartPhases + o.Samples;
     }
 
     /// <summary>The rating of <paramref name="level"/>, or null when the search found no three-star gesture to prove it.</summary>

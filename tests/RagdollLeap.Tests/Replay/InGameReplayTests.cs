@@ -37,7 +37,7 @@ public class InGameReplayTests
         Run(engine, () => recorder.Finished is not null);
         var live = recorder.Finished!;
         Assert.True(live.Result.Won, live.Result.ToString());
-        Assert.Equal(live.Result, BestAttempts.Load(store, engine.Log, "level12")!.Result);
+        Assert.Equal(live.Result, BestAttempts.Load(store, engine.Log, "level12", LevelData.Default)!.Result);
         // A store unlike what the replayed win would write, so a write that reaches it shows.
         store.Clear();
         store.SetInt(ProgressKeys.LevelReached, 5);
@@ -159,13 +159,13 @@ public class InGameReplayTests
 
         // A damaged stored best is replaced by any win.
         store.SetString(BestAttempts.KeyOf("level12"), "not a replay");
-        Assert.False(BestAttempts.Offer(store, log, crash));
-        Assert.True(BestAttempts.Offer(store, log, win));
+        Assert.False(BestAttempts.Offer(store, log, crash, LevelData.Default));
+        Assert.True(BestAttempts.Offer(store, log, win, LevelData.Default));
         var lower = win with { Result = win.Result with { Score = win.Result.Score - 1 } };
-        Assert.False(BestAttempts.Offer(store, log, lower));
+        Assert.False(BestAttempts.Offer(store, log, lower, LevelData.Default));
         var higher = win with { Result = win.Result with { Score = win.Result.Score + 1 } };
-        Assert.True(BestAttempts.Offer(store, log, higher));
-        Assert.Equal(win.Result.Score + 1, BestAttempts.Load(store, log, "level12")!.Result.Score);
+        Assert.True(BestAttempts.Offer(store, log, higher, LevelData.Default));
+        Assert.Equal(win.Result.Score + 1, BestAttempts.Load(store, log, "level12", LevelData.Default)!.Result.Score);
 
         using (var engine = NewEngine(store, ""))
         {
@@ -184,7 +184,7 @@ public class InGameReplayTests
     {
         var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
-        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, Level, ReplayFixture.Solution("level12").Input)));
+        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, Level, ReplayFixture.Solution("level12").Input), LevelData.Default));
         using var engine = NewEngine(store, "");
         replayDirector.Of(engine).GhostsDrawn = drawn;
         engine.Scenes.LoadImmediately(Level);
@@ -200,7 +200,7 @@ public class InGameReplayTests
     {
         var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
-        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, 2, ReplayFixture.Solution("level01").Input)));
+        Assert.True(BestAttempts.Offer(store, log, ReplayRunner.Record(LevelData.Default, 2, ReplayFixture.Solution("level01").Input), LevelData.Default));
         using var engine = NewEngine(store, "");
         GameWideState.Of(engine).gState = PlayMode.Unset; // as the start menu leaves it for a first tutorial
         engine.Scenes.LoadImmediately("tutorial");

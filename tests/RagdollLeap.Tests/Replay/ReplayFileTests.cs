@@ -16,7 +16,7 @@ public class ReplayFileTests
         var held = new HeldInput(true, [Key.R, Key.Space], new Vector2(270.5f, 845.25f), true, ["mouse!", "space", "padFaceDown"], [Key.Escape], 0.125);
         var frames = new FrameRecording(new RecordingStart(0.0071234567891, -12345, held), frameCapacity: 2, eventCapacity: 1);
         frames.AddFrame(1.0 / 60.0, []);
-        frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f)), new(InputEventKind.KeyDown, Key.P)]);
+        frames.AddFrame(0.0123456789012345, [new(InputEventKind.PointerDown, Position: new(1.5f, 2.25f), Time: 0.00312345678901), new(InputEventKind.KeyDown, Key.P, Time: 0.0123456789012345)]);
         frames.AddFrame(0.35, [new(InputEventKind.PointerMove, Position: new(-1, -1)), new(InputEventKind.Wheel, Position: new(0, -2.5f)),
             new(InputEventKind.KeyUp, Key.P), new(InputEventKind.PadDown, Pad: PadButton.FaceLeft), new(InputEventKind.PointerUp, Position: new(3, 4)),
             new(InputEventKind.FocusLost), new(InputEventKind.FocusGained)]);
@@ -81,7 +81,7 @@ public class ReplayFileTests
     [Fact]
     public void A_format_1_file_from_before_the_press_hold_off_reads_as_having_none()
     {
-        string v1 = ReplayFile.Write(Sample()).Replace("replay 2\n", "replay 1\n").Replace(" holdOff=0.125", "");
+        string v1 = OlderFormat(1).Replace(" holdOff=0.125", "");
         Assert.Equal(0, ReplayFile.Read(v1, "old.replay").Frames.Start.Held.PressHoldOff);
     }
 
@@ -98,6 +98,24 @@ public class ReplayFileTests
         Assert.Equal(MaxEdges, ReplayFile.Read(text, "busy.replay").Frames.FrameEvents(2).Length);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_file_of_an_older_format_is_another_simulations_with_its_edges_at_the_end_of_their_frames(int version)
+    {
+        string text = OlderFormat(version);
+        if (version == 1) text = text.Replace(" holdOff=0.125", "");
+        var old = ReplayFile.Read(text, "old.replay");
+        Assert.True(old.OtherSimulation);
+        Assert.Equal([0.0123456789012345, 0.0123456789012345], old.Frames.FrameEvents(1).ToArray().Select(e => e.Time));
+        Assert.True(ReplayFile.ReadSummary(text, "old.replay").OtherSimulation);
+        Assert.False(ReplayFile.Read(ReplayFile.Write(Sample()), "new.replay").OtherSimulation);
+    }
+
+    /// <summary>The sample as an older format wrote it: no moments within the frames.</summary>
+    private static string OlderFormat(int version) =>
+        System.Text.RegularExpressions.Regex.Replace(ReplayFile.Write(Sample()), @"/[0-9.Ee-]+", "").Replace("replay 3\n", $"replay {version}\n");
+
     public static TheoryData<string, string> Damaged()
     {
         string good = ReplayFile.Write(Sample());
@@ -108,9 +126,11 @@ public class ReplayFileTests
             { "", "is empty" },
             { "hello\nworld\n", "is not a Ragdoll Leap replay" },
             { "\u0000\u0001\u00ff\u00fe garbage", "is not a Ragdoll Leap replay" },
-            { good.Replace("replay 2\n", "replay 3\n"), "newer game (replay format 3; this game reads format 2)" },
-            { good.Replace("replay 2\n", "replay one\n"), "unreadable format version" },
-            { good.Replace("replay 2\n", "replay 0\n"), "unreadable format version" },
+            { good.Replace("replay 3\n", "replay 4\n"), "newer game (replay format 4; this game reads format 3)" },
+            { good.Replace("replay 3\n", "replay one\n"), "unreadable format version" },
+            { good.Replace("d@1.5,2.25/", "d@1.5,2.25/x"), "is not a number from 0 to 10" },
+            { good.Replace("d@1.5,2.25/", "d@1.5,2.25/-"), "is not a number from 0 to 10" },
+            { good.Replace("replay 3\n", "replay 0\n"), "unreadable format version" },
             { good.Replace(" holdOff=0.125", ""), "line 5: 'start' misses 'holdOff'" },
             { good.Replace("holdOff=0.125", "holdOff=5"), "'holdOff' value '5' is not a number from 0 to 1" },
             { good[..(good.IndexOf("0.35", StringComparison.Ordinal))], "is truncated: 2 of 3 frames" },

@@ -30,7 +30,7 @@ public class RobustSolverTests
         Assert.NotNull(first.Gesture);
         Assert.Equal(3, first.Result!.Stars);
         Assert.Equal((12, 60), (first.Samples, first.RandomSampled));
-        Assert.InRange(first.ShiftWins, 1, TimingNoise.FrameShifts);
+        Assert.InRange(first.PhaseWins, 1, TimingNoise.StartPhases);
         // The gesture found replays to its result from its printed script.
         Assert.Equal(first.Result, AttemptRunner.Run(LevelData.Default, 2, first.Gesture!.ToScript()));
     }
@@ -45,7 +45,7 @@ public class RobustSolverTests
             "2", new RobustOptions(sigma, samples) { Search = new SolverOptions(Budget: budget) }, null, null, TextWriter.Null));
 
     [Fact]
-    public void Noisy_copies_keep_their_offsets_for_every_gesture_and_frame_shifts_move_whole_frames()
+    public void Noisy_copies_keep_their_offsets_for_every_gesture_and_later_starts_move_every_event_alike()
     {
         var noise = new TimingNoise(0.03, 400, 7);
         var g = new Gesture(0.5, 0.9, 1.2, 2.0);
@@ -61,10 +61,14 @@ public class RobustSolverTests
         Assert.InRange(sd, 0.026, 0.034);
         Assert.Equal(new TimingNoise(0.03, 400, 7).Around(g), ag);
 
-        var shifted = TimingNoise.Shifted(g);
+        var shifted = TimingNoise.StartedLater(g);
         Assert.Equal(25, shifted.Count);
         Assert.Equal(g, shifted[0]);
-        Assert.Equal(Math.Round(0.5 + 24 / 60.0, 3), shifted[24].Press, 6);
-        Assert.Equal(Math.Round(2.0 + 24 / 60.0, 3), shifted[24].TuckEnd, 6);
+        // 24 frames and 24/25 of one: 0.416 s, every event alike.
+        Assert.Equal(0.5 + 0.416, shifted[24].Press, 6);
+        Assert.Equal(2.0 + 0.416, shifted[24].TuckEnd, 6);
+        // Each start at another phase of its 1/60 s frame.
+        var phases = shifted.Select(x => Math.Round((x.Press - g.Press) * 60 % 1, 2)).Distinct().Count();
+        Assert.True(phases >= 20, $"{phases} phases");
     }
 }

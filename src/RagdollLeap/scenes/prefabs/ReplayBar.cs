@@ -13,7 +13,8 @@ namespace RagdollLeap.scenes.prefabs;
 /// </summary>
 internal static class ReplayBar
 {
-    public sealed record Parts(GameObject Root, Canvas Canvas, Label State, Label PauseCaption, IReadOnlyList<(GameObject Button, string Action)> Buttons);
+    public sealed record Parts(GameObject Root, Canvas Canvas, Label State, Label PauseCaption, IReadOnlyList<(GameObject Button, string Action)> Buttons,
+        Label Notice);
 
     public const string Speed1 = "speed1", SpeedHalf = "speedHalf", SpeedQuarter = "speedQuarter", Pause = "pause", Step = "step", Skip = "skip";
 
@@ -47,6 +48,24 @@ internal static class ReplayBar
             buttons.Add((key.GameObject, keys[i].Action));
         }
         root.SetActive(false);
-        return new Parts(root, canvas, state, pause, buttons);
+        return new Parts(root, canvas, state, pause, buttons, Notice(scene, parent));
+    }
+
+    /// <summary>
+    /// A line just above the strip, on a canvas of its own so it outlasts the strip: a replay by another
+    /// version of the simulation says so while it plays, and one that ended otherwise than recorded
+    /// says so afterwards. Blank while there is nothing to say.
+    /// </summary>
+    private static Label Notice(Scene scene, Transform parent)
+    {
+        var root = UiParts.Rect(scene, parent, "replayNotice", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var rect = root.GetComponent<UiRect>()!;
+        rect.AnchorMax = Vector2.One;
+        root.AddComponent<Canvas>().SortOrder = 101;
+        var label = UiParts.Text(scene, root.Transform, "line", "", new(0.5f, 1f), new(0, -226), new(1040, 110), 38f, new Rgba(1f, 0.78f, 0.45f));
+        var line = label.GameObject.GetComponent<UiRect>()!;
+        line.Pivot = new(0.5f, 1f);
+        line.Landscape = new UiPlacement(new(0f, 1f), new(0f, 1f), new(20, -226));
+        return label;
     }
 }
