@@ -12,7 +12,7 @@ internal static class TestReplays
     public static readonly string[] WinningGestures =
     [
         "down@0.52 up@1.05 down@1.6 up@2.72",
-        "down@0.5 up@1.03 down@1.57 up@2.70",
+        "down@0.5 up@0.98 down@1.5 up@2.62",
         "down@0.4 up@1.0 down@1.5 up@2.65",
     ];
 
