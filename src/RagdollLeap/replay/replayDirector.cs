@@ -110,6 +110,7 @@ internal sealed class replayDirector : Behaviour
 
     private void ShowNotice(string text, float seconds)
     {
+        ReplayBar.PlaceNotice(_bar.Notice, overStrip: Engine.Playback.IsPlaying || Engine.Playback.IsStarting);
         _bar.Notice.Text = text;
         _noticeLeft = seconds;
         _noticeScene = null; // set once the replay's scene is the active one

@@ -52,9 +52,10 @@ internal static class ReplayBar
     }
 
     /// <summary>
-    /// A line just above the strip, on a canvas of its own so it outlasts the strip: a replay by another
-    /// version of the simulation says so while it plays, and one that ended otherwise than recorded
-    /// says so afterwards. Blank while there is nothing to say.
+    /// Two lines on a canvas of its own, so they outlast the strip: a replay by another version of the
+    /// simulation says so just above the strip while it plays, and one that ended otherwise than
+    /// recorded says so at the bottom edge afterwards, under the results panel's buttons (see
+    /// <see cref="PlaceNotice"/>). Blank while there is nothing to say.
     /// </summary>
     private static Label Notice(Scene scene, Transform parent)
     {
@@ -62,10 +63,21 @@ internal static class ReplayBar
         var rect = root.GetComponent<UiRect>()!;
         rect.AnchorMax = Vector2.One;
         root.AddComponent<Canvas>().SortOrder = 101;
-        var label = UiParts.Text(scene, root.Transform, "line", "", new(0.5f, 1f), new(0, -226), new(1040, 110), 38f, new Rgba(1f, 0.78f, 0.45f));
-        var line = label.GameObject.GetComponent<UiRect>()!;
-        line.Pivot = new(0.5f, 1f);
-        line.Landscape = new UiPlacement(new(0f, 1f), new(0f, 1f), new(20, -226));
+        var label = UiParts.Text(scene, root.Transform, "line", "", new(0.5f, 1f), Vector2.Zero, new(1040, 84), 34f, new Rgba(1f, 0.78f, 0.45f));
+        label.GameObject.GetComponent<UiRect>()!.Pivot = new(0.5f, 1f);
+        PlaceNotice(label, overStrip: false);
         return label;
+    }
+
+    /// <summary>Heights of the notice's two places above the bottom edge: over the strip, and under a results panel's buttons.</summary>
+    private const float OverStrip = -226f, AtEdge = -10f;
+
+    /// <summary>Puts the notice above the strip (while a replay plays) or at the bottom edge (after it).</summary>
+    public static void PlaceNotice(Label notice, bool overStrip)
+    {
+        var line = notice.GameObject.GetComponent<UiRect>()!;
+        float y = overStrip ? OverStrip : AtEdge;
+        line.AnchoredPosition = new(0, y);
+        line.Landscape = new UiPlacement(new(0f, 1f), new(0f, 1f), new(20, y));
     }
 }
