@@ -64,6 +64,10 @@ internal sealed class RobustSolver(LevelData levels, RobustOptions options)
 
         var final = Run(buildIndex, measure.Around(best), ref tried);
         var nominal = shifts[0];
+        // A second tuck that comes after the verdict does nothing to the attempt, but a stored press
+        // there would press whatever panel shows by then: the gesture keeps only what acts.
+        if (best.HasSecondTuck && nominal.DecidedFrame is long decided && best.Tuck2Start > decided * AttemptRunner.FrameSeconds)
+            best = new Gesture(best.Press, best.Release, best.TuckStart, best.TuckEnd);
         return new RobustSolveResult(buildIndex, levels.NameAt(buildIndex), best, nominal,
             final.Count(r => r.Won), final.Count(r => r.WonStars == 3), final.Length, options.Sigma,
             randomWins, uniform.Length, shifts.Count(r => r.Won), tried);

@@ -85,7 +85,9 @@ public sealed class LiveReloadTests : IDisposable
         var bar = _engine.Scenes.FindObject("rateBarBack")!.Transform.Find("fill")!.GameObject.GetComponent<Platform.UI.Image>()!;
         int frames = 0;
         var fills = new List<float>();
-        while (!session.Rating!.Done && frames < 60 * 600)
+        // Bounded by the wall clock: a level waiting for its start press holds its physics, so its frames cost next to nothing.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!session.Rating!.Done && watch.Elapsed < TimeSpan.FromMinutes(5))
         {
             Run(1); // each frame returns while the rating works on other threads
             frames++;
