@@ -54,6 +54,60 @@ public sealed class GameClientTests(PostgresCluster postgres)
         Assert.Fail($"the record was not listed; the server said:\n{server.Output}");
     }
 
+    [SkippableFact]
+    public async Task The_leaderboard_screen_lists_the_level_and_race_the_record_opens_it_with_that_record_as_the_ghost()
+    {
+        string database = postgres.NewDatabase();
+        int port = FreePort();
+        using var server = new ServerProcess("--database", database, "--urls", $"http://127.0.0.1:{port}", "--worker-poll-ms", "20");
+        using var client = new LeaderboardClient(new Uri($"http://127.0.0.1:{port}/"));
+        var record = ReplayFile.Read(TestReplays.Win(2), "test");
+        await WaitForAsync(async () => await Answers(client), server);
+        var ann = await client.RegisterAsync("Ann");
+        long id = await client.SubmitAsync(ann.Token, ReplayFile.Write(record));
+        await WaitForAsync(async () => (await client.StatusAsync(id)).State == RecordStatus.Verified, server);
+
+        using var game = ReplayRunner.NewEngine(RagdollLeap.scenes.levels.LevelData.Default, 2);
+        game.Store.SetString(ProgressKeys.LeaderboardServer, $"http://127.0.0.1:{port}");
+        LeaderboardSync.Start(game);
+        game.Scenes.LoadImmediately(LeaderboardScene.Name);
+        var screen = game.Scenes.FindBehaviour<LeaderboardScreen>()!;
+        await RunUntil(game, () => screen.rows[0].Name.Text == "Ann", server);
+        Assert.Equal(record.Result.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.rows[0].Score.Text);
+        Assert.Equal("", screen.rows[1].Name.Text);
+
+        screen.raceTheRecord();
+        await RunUntil(game, () => game.Scenes.ActiveName == "level01", server);
+        Assert.Equal(record.Result, replayDirector.Of(game).GhostOverride!.Result);
+    }
+
+    private static async Task<bool> Answers(LeaderboardClient client)
+    {
+        try
+        {
+            await client.ListAsync("level01", 1, null);
+            return true;
+        }
+        catch (LeaderboardException)
+        {
+            return false;
+        }
+    }
+
+    private static async Task WaitForAsync(Func<Task<bool>> condition, ServerProcess server)
+    {
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(60); await Task.Delay(50))
+            if (await condition()) return;
+        Assert.Fail($"waited in vain; the server said:\n{server.Output}");
+    }
+
+    // Frames at 60 a second while the screen's reads go on in the background, as in the game.
+    private static Task RunUntil(Engine game, Func<bool> condition, ServerProcess server) => WaitForAsync(() =>
+    {
+        game.RunFrame(1 / 60.0);
+        return Task.FromResult(condition());
+    }, server);
+
     [Fact]
     public void Without_a_server_nothing_is_kept_or_sent()
     {

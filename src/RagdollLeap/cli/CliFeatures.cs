@@ -9,13 +9,13 @@ internal static class CliFeatures
         new LevelDataFeature(),
         new workshop.WorkshopFeature(), // before the replay's and the direct start's: it finds the custom levels for every run
         new ReplayFeature(),
+        new LeaderboardFeature(), // after the replays, which load their own first scene, and before a directly opened level
         new DirectLevelStartFeature(),
         new ReportFeature(),
         new InputLogFeature(),
         new StepHashFeature(),
         new SolveFeature(),
         new SoakFeature(),
-        new LeaderboardFeature(),
         new WindowStateFeature(), // before the size option, which wins over the remembered size
         new WindowSizeFeature(),
     ];

@@ -5,7 +5,7 @@ namespace RagdollLeap.cli;
 
 /// <summary>
 /// The leaderboard's commands (<c>leaderboard</c>, <c>records</c>, <c>submit</c>), and its link in a
-/// game run: a run that plays (not one that re-plays a file) sends its new bests when a server is set.
+/// game run: a run that plays (not one that re-plays a file or races one) sends its new bests when a server is set.
 /// </summary>
 internal sealed class LeaderboardFeature : ICliFeature
 {
@@ -16,9 +16,11 @@ internal sealed class LeaderboardFeature : ICliFeature
         root.Subcommands.Add(LeaderboardCommands.Submit());
     }
 
-    public void BeforeRun(GameRun run)
+    // Before the first scene is built, so its screens (level selection's button, a level's complete
+    // panel) know there is a server. A replay run never gets here: its feature loads the scene first.
+    public bool LoadFirstScene(GameRun run, int sceneIndex)
     {
-        if (run.Parse.GetValue(ReplayFeature.PlayFile) is null && run.Parse.GetValue(ReplayFeature.PlaySolution) is null)
-            LeaderboardSync.Start(run.Engine);
+        LeaderboardSync.Start(run.Engine);
+        return false;
     }
 }

@@ -67,10 +67,20 @@ internal sealed class LeaderboardClient : IDisposable
         SendAsync(() => new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/records/{id}")),
             LeaderboardJson.Default.RecordStatus, cancel);
 
-    public Task<LevelRecords> ListAsync(string level, int top, string? token, CancellationToken cancel = default)
+    /// <summary>A level's list; with <paramref name="token"/> also where its player stands (a token the server no longer knows reads the list without).</summary>
+    public async Task<LevelRecords> ListAsync(string level, int top, string? token, CancellationToken cancel = default)
     {
-        var request = new HttpRequestMessage(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/levels/{Uri.EscapeDataString(level)}/records?top={top}"));
-        return SendAsync(() => token is null ? request : Authorized(request, token), LeaderboardJson.Default.LevelRecords, cancel);
+        HttpRequestMessage Request() =>
+            new(HttpMethod.Get, string.Create(CultureInfo.InvariantCulture, $"v1/levels/{Uri.EscapeDataString(level)}/records?top={top}"));
+        if (token is not null)
+        {
+            try
+            {
+                return await SendAsync(() => Authorized(Request(), token), LeaderboardJson.Default.LevelRecords, cancel);
+            }
+            catch (LeaderboardException ex) when (ex.Failure == LeaderboardFailure.Unauthorized) { }
+        }
+        return await SendAsync(Request, LeaderboardJson.Default.LevelRecords, cancel);
     }
 
     /// <summary>A verified record's replay file.</summary>

@@ -25,6 +25,15 @@ internal sealed class LeaderboardSync : SceneSystem
     /// <summary>Records kept and not yet taken by the server.</summary>
     public int Waiting => _outbox?.Waiting ?? 0;
 
+    /// <summary>How many records the server has taken in this game: a list on screen reads itself again when it grows.</summary>
+    public int Sent { get; private set; }
+
+    /// <summary>For the screens' reads (lists, a record's replay); null without a server.</summary>
+    public LeaderboardClient? Reader { get; private set; }
+
+    /// <summary>The level the leaderboard screen shows next.</summary>
+    public string ShownLevel { get; set; } = "level01";
+
     /// <summary>Starts this engine's link: call once for the live game (not for replays or second engines).</summary>
     public static LeaderboardSync Start(Engine engine) => engine.Scenes.KeepAliveScene.GetSystem<LeaderboardSync>();
 
@@ -34,6 +43,7 @@ internal sealed class LeaderboardSync : SceneSystem
     protected override void Created()
     {
         Config = LeaderboardConfig.Read(Scene.Engine.Store);
+        if (Config.Server is { } server) Reader = new LeaderboardClient(server);
         if (Config.Sends) StartOutbox();
     }
 
@@ -78,6 +88,7 @@ internal sealed class LeaderboardSync : SceneSystem
             {
                 case RecordSent sent:
                     Forget(sent.Level, sent.Replay);
+                    Sent++;
                     log.Info($"leaderboard: the best of {sent.Level} was sent to {Config.Server} (record {sent.Id})");
                     break;
                 case RecordRefused refused:
@@ -106,5 +117,9 @@ internal sealed class LeaderboardSync : SceneSystem
         if (store.GetString(key) == replay) store.SetString(key, "");
     }
 
-    public override void Dispose() => _outbox?.Dispose();
+    public override void Dispose()
+    {
+        _outbox?.Dispose();
+        Reader?.Dispose();
+    }
 }

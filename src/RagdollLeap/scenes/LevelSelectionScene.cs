@@ -67,6 +67,7 @@ internal static class LevelSelectionScene
         var backKey = root.AddComponent<SelectionBackKey>();
         backKey.selection = selection;
         HomeButton(scene, t, backKey);
+        leaderboard.LeaderboardScene.AddOpenButton(scene, t, new(0, 790));
         workshop.CustomPageButton.Build(scene, t);
         // Made last, so its shade lies over every other button of the screen, the home button included.
         var rateUs = BuildRateUs(scene, t, selection);

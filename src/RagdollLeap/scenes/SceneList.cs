@@ -53,5 +53,6 @@ internal static class SceneList
         scenes.Add("devtools", DevToolsScene.Build);
         scenes.Add(CustomLevelName, scene => workshop.CustomLevelScene.Build(scene, levels.Custom));
         scenes.Add(CustomPageName, workshop.CustomPageScene.Build);
+        scenes.Add(leaderboard.LeaderboardScene.Name, leaderboard.LeaderboardScene.Build);
     }
 }
