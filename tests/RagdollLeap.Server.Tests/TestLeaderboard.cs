@@ -24,7 +24,9 @@ internal sealed class TestLeaderboard : IAsyncDisposable
     /// <param name="args">More of the server's options, e.g. <c>--role api</c>.</param>
     public static async Task<TestLeaderboard> StartAsync(string database, params string[] args)
     {
-        var app = ServerApp.Create(["--database", database, "--worker-poll-ms", "20", .. args], b => b.WebHost.UseTestServer());
+        // The tests poll a submission's status often: no rate limit unless a test sets one (later options win).
+        var app = ServerApp.Create(["--database", database, "--worker-poll-ms", "20", "--requests-per-address", "1000000000",
+            "--requests-per-token", "1000000000", .. args], b => b.WebHost.UseTestServer());
         await ServerApp.MigrateAsync(app);
         await app.StartAsync();
         return new TestLeaderboard(app, app.GetTestClient());

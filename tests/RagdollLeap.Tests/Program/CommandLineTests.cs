@@ -68,11 +68,12 @@ public class CommandLineTests
     [InlineData("devtools", 32)]
     [InlineData("custom", 33)]
     [InlineData("customLevels", 34)]
+    [InlineData("leaderboard", 35)]
     public void Scenes_are_found_by_name_or_build_index(string scene, int index)
     {
         using var engine = new Engine();
         SceneList.Register(engine.Scenes);
-        Assert.Equal(35, engine.Scenes.BuildList.Count);
+        Assert.Equal(36, engine.Scenes.BuildList.Count);
         Assert.Equal(index, GameLauncher.ResolveScene(engine.Scenes, scene));
     }
 
