@@ -19,10 +19,7 @@ internal static class LeaderboardScene
     public static void Build(Scene scene)
     {
         MenuBackdrop.Build(scene, withJumper: false);
-        var root = scene.CreateObject("Canvas");
-        root.Layer = Layers.UI;
-        root.AddComponent<Canvas>();
-        root.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        var root = UiParts.Canvas(scene);
         var t = root.Transform;
         var screen = root.AddComponent<LeaderboardScreen>();
 
