@@ -57,7 +57,7 @@ internal static class LeaderboardScene
     {
         // The server keeps records of the game's own levels only.
         if (!HasServer(scene.Engine) || !scenes.levels.LevelData.Default.Slots.Any(s => s.Name == level && !s.IsChapterRun)) return;
-        var button = UiParts.Button(scene, panel, "leaderboardButton", "leaderboard", position, new(760, 44), new Rgba(0.2f, 0.24f, 0.38f),
+        var button = UiParts.Button(scene, panel, "leaderboardButton", "leaderboard", position, new(760, 40), new Rgba(0.2f, 0.24f, 0.38f),
             () =>
             {
                 if (LeaderboardSync.Of(scene.Engine) is { } sync) sync.ShownLevel = level;

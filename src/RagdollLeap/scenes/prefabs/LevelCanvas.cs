@@ -158,7 +158,7 @@ internal static class LevelCanvas
         UiParts.Button(scene, p, "restartButton", "restart", new(-290, 335), new(270, 110), ButtonBlue, canvas.restartClicked);
         UiParts.Button(scene, p, ReplayButtonName, "replay", new(0, 335), new(270, 110), ReplayPurple, static () => { });
         UiParts.Button(scene, p, BackButtonName, "levels", new(290, 335), new(270, 110), ButtonGrey, canvas.goBack);
-        leaderboard.LeaderboardScene.AddStandingLine(scene, p, new(0, 412), scene.Name);
+        leaderboard.LeaderboardScene.AddStandingLine(scene, p, new(0, 407), scene.Name);
 
         canvas.levelCompletePanel = panel.GameObject;
         panel.GameObject.SetActive(false);
