@@ -40,10 +40,10 @@ public sealed class RecordFlowTests(PostgresCluster postgres)
         var players = new List<PlayerCreated>();
         foreach (string name in new[] { "Ann", "Bob", "Cyd", "Dee" }) players.Add(await server.RegisterAsync(name));
         var scores = Enumerable.Range(0, 3).Select(i => ReplayFile.Read(TestReplays.Win(i), "test").Result.Score).ToArray();
-        // Ann sends two wins, her better one second; Bo and Cy send the same score (Bo first); Di sends the weakest.
+        // Ann sends two wins, her better one second; Bob and Cyd send the same score (Bob first); Dee sends the weakest.
         int best = Array.IndexOf(scores, scores.Max()), worst = Array.IndexOf(scores, scores.Min()), middle = 3 - best - worst;
         Assert.True(scores[best] > scores[middle] && scores[middle] > scores[worst], string.Join(",", scores));
-        await server.DecidedAsync(await server.SubmitQueuedAsync(players[0].Token, TestReplays.Win(worst)));
+        await server.DecidedAsync(await server.SubmitQueuedAsync(players[0].Token, "# Ann's first\n" + TestReplays.Win(middle)));
         await server.DecidedAsync(await server.SubmitQueuedAsync(players[0].Token, TestReplays.Win(best)));
         long bo = await server.SubmitQueuedAsync(players[1].Token, TestReplays.Win(middle));
         await server.DecidedAsync(bo);
@@ -61,9 +61,11 @@ public sealed class RecordFlowTests(PostgresCluster postgres)
         Assert.Equal(3, list.You!.Rank);
         Assert.Equal(["Ann", "Bob", "Cyd", "Dee"], list.You.Around.Select(r => r.Player.Name));
         Assert.Equal([1L, 2, 3, 4], list.You.Around.Select(r => r.Rank));
+        // Ann's first record no longer counts where it stood: Dee is fourth, not fifth.
+        Assert.Equal(4, (await server.ListAsync(token: players[3].Token)).You!.Rank);
 
         var anns = await server.Client.GetFromJsonAsync($"/v1/players/{players[0].Id}/records", LeaderboardJson.Default.PlayerRecords);
-        Assert.Equal([scores[best], scores[worst]], anns!.Records.Select(r => r.Score));
+        Assert.Equal([scores[best], scores[middle]], anns!.Records.Select(r => r.Score));
         Assert.Equal([true, false], anns.Records.Select(r => r.Listed));
     }
 

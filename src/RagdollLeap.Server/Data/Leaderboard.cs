@@ -7,7 +7,8 @@ public sealed record RankedRecord(long Rank, RecordRow Record);
 
 /// <summary>
 /// The lists: each player's best per level and assist, best first, the earlier submission first on
-/// a tie. Every read walks the <c>bests_ranked</c> index, so a list stays fast with a million records.
+/// a tie. Every read walks the <c>bests_ranked</c> index, and a rank sums <c>score_counts</c>, so a
+/// list and a place on it stay fast with a million records.
 /// </summary>
 public sealed class Leaderboard(NpgsqlDataSource db)
 {
@@ -52,9 +53,14 @@ public sealed class Leaderboard(NpgsqlDataSource db)
         }
 
         const string Before = $"(-b.score, b.submitted_at, b.submission_id) < ($3, $4, $5)";
-        await using var count = new NpgsqlCommand($"select count(*) from bests b where b.level = $1 and b.assist = $2 and {Before}", connection, tx);
+        // The players above the score from its counts, then the ties submitted earlier from the index.
+        await using var count = new NpgsqlCommand(
+            $"""
+            select coalesce((select sum(players) from score_counts where level = $1 and assist = $2 and -score < $3), 0)
+                + (select count(*) from bests b where b.level = $1 and b.assist = $2 and -b.score = $3 and {Before})
+            """, connection, tx);
         Bind(count, level, assist, key);
-        long rank = (long)(await count.ExecuteScalarAsync(cancel))! + 1;
+        long rank = Convert.ToInt64(await count.ExecuteScalarAsync(cancel), System.Globalization.CultureInfo.InvariantCulture) + 1;
 
         var above = await Read(connection, tx,
             $"select {RecordRow.Columns} {FromBests} where b.level = $1 and b.assist = $2 and {Before} order by -b.score desc, b.submitted_at desc, b.submission_id desc limit $6",

@@ -42,20 +42,52 @@ public sealed class VerificationQueue(NpgsqlDataSource db)
                 values ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10)
                 """, cancel, id, playerId, level, verdict.Assist, result.Stars, result.Score, result.Flips, result.AirTime,
                 result.LandingDistance is float d ? d : DBNull.Value, submittedAt);
-            // A player's best changes only for a higher score, or the same score submitted earlier.
-            await Execute(connection, tx,
-                """
-                insert into bests (player_id, level, assist, submission_id, score, submitted_at) values ($1, $2, $3, $4, $5, $6)
-                on conflict (player_id, level, assist) do update
-                set submission_id = excluded.submission_id, score = excluded.score, submitted_at = excluded.submitted_at
-                where (-excluded.score, excluded.submitted_at, excluded.submission_id) < (-bests.score, bests.submitted_at, bests.submission_id)
-                """, cancel, playerId, level, verdict.Assist, id, result.Score, submittedAt);
+            await KeepBestAsync(connection, tx, playerId, level, verdict.Assist, id, result.Score, submittedAt, cancel);
         }
         await Execute(connection, tx, "update submissions set state = $2, reason = $3, decided_at = now() where id = $1", cancel,
             id, verdict.Verified ? "verified" : "refused", (object?)verdict.Refusal ?? DBNull.Value);
         await Execute(connection, tx, "delete from verification_queue where submission_id = $1", cancel, id);
         await tx.CommitAsync(cancel);
         return (id, verdict);
+    }
+
+    /// <summary>
+    /// Makes the record the player's best on its list when it is better (a higher score, or the same
+    /// score submitted earlier), and moves the player between the list's score counts with it.
+    /// </summary>
+    private static async Task KeepBestAsync(NpgsqlConnection connection, NpgsqlTransaction tx, long playerId, string level, bool assist,
+        long id, int score, DateTime submittedAt, CancellationToken cancel)
+    {
+        // The player's row is the lock: two of their records verified at once never both count.
+        await Execute(connection, tx, "select 1 from players where id = $1 for update", cancel, playerId);
+        int? before;
+        await using (var read = new NpgsqlCommand("select score from bests where player_id = $1 and level = $2 and assist = $3", connection, tx))
+        {
+            read.Parameters.Add(new NpgsqlParameter { Value = playerId });
+            read.Parameters.Add(new NpgsqlParameter { Value = level });
+            read.Parameters.Add(new NpgsqlParameter { Value = assist });
+            before = await read.ExecuteScalarAsync(cancel) as int?;
+        }
+        await using (var keep = new NpgsqlCommand(
+            """
+            insert into bests (player_id, level, assist, submission_id, score, submitted_at) values ($1, $2, $3, $4, $5, $6)
+            on conflict (player_id, level, assist) do update
+            set submission_id = excluded.submission_id, score = excluded.score, submitted_at = excluded.submitted_at
+            where (-excluded.score, excluded.submitted_at, excluded.submission_id) < (-bests.score, bests.submitted_at, bests.submission_id)
+            returning 1
+            """, connection, tx))
+        {
+            foreach (var v in new object[] { playerId, level, assist, id, score, submittedAt }) keep.Parameters.Add(new NpgsqlParameter { Value = v });
+            if (await keep.ExecuteScalarAsync(cancel) is null) return;
+        }
+        if (before is int old)
+            await Execute(connection, tx, "update score_counts set players = players - 1 where level = $1 and assist = $2 and score = $3", cancel,
+                level, assist, old);
+        await Execute(connection, tx,
+            """
+            insert into score_counts (level, assist, score, players) values ($1, $2, $3, 1)
+            on conflict (level, assist, score) do update set players = score_counts.players + 1
+            """, cancel, level, assist, score);
     }
 
     private static async Task Execute(NpgsqlConnection connection, NpgsqlTransaction tx, string sql, CancellationToken cancel, params object[] values)
