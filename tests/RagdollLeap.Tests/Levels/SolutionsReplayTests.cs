@@ -43,4 +43,17 @@ public class SolutionsReplayTests
             .ToArray();
         Assert.True(drifted.Length == 0, "the stored results changed (regenerate solutions.json if the feel changed on purpose):\n" + string.Join("\n", drifted));
     }
+
+    // The panels show the required scores as targets: a three-star win that reads as short of its
+    // target tells the player something untrue. The stored gesture is a fair three-star win.
+    [Fact]
+    public void Every_stored_three_star_gesture_meets_the_required_scores_its_panel_shows()
+    {
+        var falling = Stored
+            .Select(s => (s, required: LevelData.Default[s.BuildIndex - 2].Level!.RequiredStars))
+            .Where(p => p.s.Score < p.required[2] || p.required[0] > p.required[1] || p.required[1] > p.required[2])
+            .Select(p => $"{p.s.Level}: scores {p.s.Score}, required {string.Join("/", p.required)}")
+            .ToArray();
+        Assert.True(falling.Length == 0, "required scores a three-star win falls short of, or out of order:\n" + string.Join("\n", falling));
+    }
 }
