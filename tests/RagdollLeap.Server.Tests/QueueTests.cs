@@ -53,6 +53,8 @@ public sealed partial class QueueTests(PostgresCluster postgres)
         Assert.Equal(ids.Order(), byFirst.Concat(bySecond).Order());
         Assert.NotEmpty(byFirst);
         Assert.NotEmpty(bySecond);
+        // One player's records stored at once wait for each other instead of deadlocking and backing off.
+        Assert.DoesNotContain("deadlock", first.Output + second.Output);
     }
 
     private static List<long> Decided(string output) => [.. DecidedLine().Matches(output).Select(m => long.Parse(m.Groups[1].Value))];

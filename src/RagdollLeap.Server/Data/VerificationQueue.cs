@@ -36,6 +36,9 @@ public sealed class VerificationQueue(NpgsqlDataSource db)
         var verdict = verify(replay);
         if (verdict is { Verified: true, Result: { } result, Level: { } level })
         {
+            // The player's row is the lock, taken before the record's insert: that insert holds a key-share
+            // lock on the row (the foreign key), and two workers upgrading theirs would deadlock.
+            await Execute(connection, tx, "select 1 from players where id = $1 for update", cancel, playerId);
             await Execute(connection, tx,
                 """
                 insert into records (submission_id, player_id, level, assist, stars, score, flips, air_time, landing_distance, submitted_at)
@@ -58,8 +61,7 @@ public sealed class VerificationQueue(NpgsqlDataSource db)
     private static async Task KeepBestAsync(NpgsqlConnection connection, NpgsqlTransaction tx, long playerId, string level, bool assist,
         long id, int score, DateTime submittedAt, CancellationToken cancel)
     {
-        // The player's row is the lock: two of their records verified at once never both count.
-        await Execute(connection, tx, "select 1 from players where id = $1 for update", cancel, playerId);
+        // The caller holds the player's row, so two of their records verified at once never both count.
         int? before;
         await using (var read = new NpgsqlCommand("select score from bests where player_id = $1 and level = $2 and assist = $3", connection, tx))
         {
@@ -80,15 +82,20 @@ public sealed class VerificationQueue(NpgsqlDataSource db)
             foreach (var v in new object[] { playerId, level, assist, id, score, submittedAt }) keep.Parameters.Add(new NpgsqlParameter { Value = v });
             if (await keep.ExecuteScalarAsync(cancel) is null) return;
         }
-        if (before is int old)
-            await Execute(connection, tx, "update score_counts set players = players - 1 where level = $1 and assist = $2 and score = $3", cancel,
-                level, assist, old);
+        // The two counts change in the order of their scores, so two players trading places on a list
+        // (one from 400 to 500, the other from 500 to 400) never wait for each other's row.
+        if (before is int old && old < score) await LeaveCountAsync(connection, tx, level, assist, old, cancel);
         await Execute(connection, tx,
             """
             insert into score_counts (level, assist, score, players) values ($1, $2, $3, 1)
             on conflict (level, assist, score) do update set players = score_counts.players + 1
             """, cancel, level, assist, score);
+        if (before is int higher && higher >= score) await LeaveCountAsync(connection, tx, level, assist, higher, cancel);
     }
+
+    private static Task LeaveCountAsync(NpgsqlConnection connection, NpgsqlTransaction tx, string level, bool assist, int score, CancellationToken cancel) =>
+        Execute(connection, tx, "update score_counts set players = players - 1 where level = $1 and assist = $2 and score = $3", cancel,
+            level, assist, score);
 
     private static async Task Execute(NpgsqlConnection connection, NpgsqlTransaction tx, string sql, CancellationToken cancel, params object[] values)
     {
