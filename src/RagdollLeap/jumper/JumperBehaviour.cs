@@ -52,12 +52,12 @@ internal abstract class JumperBehaviour : Behaviour
     /// At creation, once: the canvas (by its object's name), the clip animation on the jumper's own
     /// object (replacing any set one) and the attempt status (by type), then the rules on the setup.
     /// </summary>
-    private protected void CreateCore(IJumperVoice? voice)
+    private protected void CreateCore(JumperHabits habits, IJumperVoice? voice)
     {
         var canvas = FindObject("Canvas")!.GetComponent<canvasScript>()!;
         Setup = Setup with { RotAnimation = GetComponent<ClipAnimation>()! };
         var manager = FindBehaviour<managerScript>()!;
-        core = new JumperCore(this, Setup, canvas, manager, voice);
+        core = new JumperCore(this, Setup, habits, canvas, manager, voice);
     }
 
     /// <summary>A foot's first upright ground contact (only the first of an attempt counts).</summary>

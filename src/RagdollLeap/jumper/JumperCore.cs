@@ -39,6 +39,9 @@ internal readonly record struct JumperLanding(float LandingKick, float PinPower,
 /// <summary>What a jumper with a voice plays at the moments the rules name; a silent jumper has none.</summary>
 internal interface IJumperVoice
 {
+    /// <summary>A take-off by release, before the rules unpin the puppet: the jump sound, a moment later.</summary>
+    void TookOff();
+
     /// <summary>Right after the landing's "land" trigger, before the brake.</summary>
     void Landed();
 
@@ -71,7 +74,9 @@ internal sealed class JumperCore
     private readonly VerdictCalls verdictCalls;
     private readonly List<AttemptVerdict> verdicts = new(2);
 
-    private JumperState jumperState = JumperState.Standing;
+    private JumperPhase phase = JumperPhase.WaitingForStart;
+    private readonly JumperStates[] states;
+    private readonly JumperHabits habits;
     private bool jumpStarted;
     private bool hasLanded;
     private bool waitingForStart;
@@ -90,8 +95,10 @@ internal sealed class JumperCore
     private int restSteps;
 
     /// <summary>The creation steps: waiting for the start, the settle wound up, the rocking clip stopped, the pelvis sampled.</summary>
-    public JumperCore(Behaviour owner, JumperSetup setup, canvasScript canvas, managerScript manager, IJumperVoice? voice)
+    public JumperCore(Behaviour owner, JumperSetup setup, JumperHabits habits, canvasScript canvas, managerScript manager, IJumperVoice? voice)
     {
+        this.habits = habits;
+        states = JumperStates.For(this, habits);
         this.owner = owner;
         s = setup;
         this.canvas = canvas;
@@ -103,7 +110,11 @@ internal sealed class JumperCore
         lastPelvisRotation = s.Pelvis.Rotation;
     }
 
-    public JumperState State => jumperState;
+    /// <summary>The state the jumper is in.</summary>
+    public JumperPhase Phase => phase;
+
+    /// <summary>The phase as the rest of the game sees it: standing, airborne or finished.</summary>
+    public JumperState State => phase.ToState();
     public bool JumpStarted => jumpStarted;
     public bool HasLanded => hasLanded;
     public bool WaitingForStart => waitingForStart;
@@ -125,6 +136,17 @@ internal sealed class JumperCore
 
     /// <summary>True while the animation bool "rotate" (the tuck) is on: the flip forces act.</summary>
     public bool Tucked => s.Anim.GetBool("rotate");
+
+    /// <summary>One interval of the jumper (a physics step or a frame, as its habits say): its state's step.</summary>
+    public void Step(StepPointer touch, float dt) => states[(int)phase].Step(touch, dt);
+
+    private void Go(JumperPhase next)
+    {
+        if (next == phase) return;
+        states[(int)phase].Exit();
+        phase = next;
+        states[(int)next].Enter();
+    }
 
     // ----- Before the start -----
 
@@ -154,7 +176,19 @@ internal sealed class JumperCore
         s.Anim.SetTrigger("startGame");
         waitingForStart = false;
         startTimeoutLeft = StartTimeout;
+        // A take-off the guide started before the press waits for its kick already.
+        Go(jumpStarted ? JumperPhase.Kicking : JumperPhase.Crouching);
     }
+
+    /// <summary>The take-off by release, with the jumper's sound: along the jumper's own up, with its habits' kick.</summary>
+    public void TakeOffByRelease()
+    {
+        voice?.TookOff();
+        TakeOff();
+    }
+
+    /// <summary>The take-off at once without a sound (the tutorial guide's launch): as by release, along the jumper's own up.</summary>
+    public void TakeOff() => TakeOff(owner.Transform.Up, s.KickDelay, habits.KickForce);
 
     /// <summary>
     /// The take-off without its sound: "jump" on, the puppet unpinned, and the kick
@@ -165,6 +199,7 @@ internal sealed class JumperCore
         s.Anim.SetBool("jump", true);
         s.Puppet.PinWeight = 0f;
         jumpStarted = true;
+        if (phase == JumperPhase.Crouching) Go(JumperPhase.Kicking);
         // Each take-off kicks, also one while an earlier kick still waits (the tutorial's repeated release).
         kicks.Add(new PendingKick(kickDelay, direction, kickForce));
     }
@@ -205,7 +240,8 @@ internal sealed class JumperCore
         flipAngle = KickFlipCredit;
         lastPelvisRotation = s.Pelvis.Transform.Rotation;
         s.Pelvis.AddForce(direction * force);
-        jumperState = JumperState.Airborne;
+        // Into the air from wherever the jumper is: a kick still pending after the start timeout's push kicks too.
+        Go(JumperPhase.Airborne);
         s.RotAnimation.Stop();
         s.Puppet.MuscleDamper = s.RotationDamper;
         s.StandCollider.Enabled = true;
@@ -215,9 +251,9 @@ internal sealed class JumperCore
     // pelvis rotation taken at creation.
     private void StartTimedOut()
     {
-        if (jumperState != JumperState.Standing) return;
+        if (State != JumperState.Standing) return;
         s.Pelvis.AddForce(new Vector3(0f, -StartTimeoutPush, 0f));
-        jumperState = JumperState.Airborne;
+        Go(JumperPhase.Airborne);
         s.RotAnimation.Stop();
         s.Puppet.PinWeight = 0f;
         jumpStarted = true;
@@ -278,7 +314,7 @@ internal sealed class JumperCore
     {
         bool tapEnds = tapTuck;
         tapTuck = false;
-        if (jumperState != JumperState.Airborne)
+        if (State != JumperState.Airborne)
         {
             if (tapEnds) s.Anim.SetBool("rotate", false);
             return;
@@ -290,6 +326,7 @@ internal sealed class JumperCore
             tapTuck = input.Up && !input.Held;
         }
         else if (input.Up || tapEnds) s.Anim.SetBool("rotate", false);
+        Go(Tucked ? JumperPhase.Tucked : JumperPhase.Airborne);
     }
 
     /// <summary>The flip forces of this jumper's rig for a time <paramref name="dt"/>.</summary>
@@ -325,7 +362,7 @@ internal sealed class JumperCore
         s.Puppet.MuscleSpring = l.MuscleSpring;
         s.Puppet.MuscleDamper = l.MuscleDamper;
         hasLanded = true;
-        jumperState = JumperState.Finished;
+        Go(JumperPhase.Settling);
         s.Anim.SetTrigger("land");
         voice?.Landed();
 
@@ -354,7 +391,7 @@ internal sealed class JumperCore
     /// </summary>
     public void Crash(AttemptEnd cause)
     {
-        if (jumperState == JumperState.Standing)
+        if (State == JumperState.Standing)
         {
             if (cause == AttemptEnd.TiltedLanding && verdicts.Count == 0) Decide(AttemptVerdict.Loss(AttemptEnd.TiltedBeforeTakeOff, resultScore));
             return;
@@ -363,7 +400,7 @@ internal sealed class JumperCore
         s.Puppet.State = PuppetState.Dead;
         s.Puppet.InternalCollisions = true;
         s.Cam.setCam(CameraMode.SecondView);
-        jumperState = JumperState.Finished;
+        Go(JumperPhase.Dead);
         liveScore = 0;
 
         // The score stays the landing's, if there was one: a crash sets no final score.
@@ -399,6 +436,7 @@ internal sealed class JumperCore
             {
                 settleTime -= dt;
                 s.Puppet.PinWeight -= SettlePinDecrement;
+                if (settleTime <= 0f && phase == JumperPhase.Settling) Go(JumperPhase.Finished);
             }
         }
         AlignFoot(dt);

@@ -33,7 +33,7 @@ internal sealed class playerController : JumperBehaviour
         audio = GetComponent<AudioSource>()!;
         // The jump sound plays at the end of the frame a delay after the release.
         jumpSoundSequence = new ReusableSequence(this, () => audio.Play());
-        CreateCore(new Voice(this));
+        CreateCore(new JumperHabits(OnPhysicsStep: true, HeldTucks: true, TakesOffOnRelease: !tutorial, kickForce, rotationForce), new Voice(this));
     }
 
     protected override void Start()
@@ -42,43 +42,22 @@ internal sealed class playerController : JumperBehaviour
         Time.AnchorOnNextPress = true;
     }
 
-    protected override void FixedUpdate()
-    {
-        float dt = Time.FixedDeltaTime;
-        var touch = Input.Step;
-        if (core.WaitingForStart)
-        {
-            if (!touch.Down)
-            {
-                core.Rest(dt);
-                return;
-            }
-            core.StartLevel();
-            // A release in the same step is not a take-off.
-        }
-        else
-        {
-            if (core.State == JumperState.Airborne) core.CountFlight(dt); // the step just flown
-            core.Tick(dt);
-            if (core.State == JumperState.Standing && touch.Up && !core.JumpStarted && !tutorial)
-            {
-                audio.Clip = jumpSound;
-                audio.Volume = JumpSoundVolume;
-                jumpSoundSequence.Start(Wait.Seconds(JumpSoundDelay), Wait.EndOfFrame);
-                core.TakeOff(Transform.Up, kickDelay, kickForce);
-            }
-        }
-        core.ReadTuck(touch, heldTucks: true);
-        if (core.Tucked) core.ApplyFlipForces(rotationForce, dt);
-        core.SettleAndAlign(dt);
-    }
+    protected override void FixedUpdate() => core.Step(Input.Step, Time.FixedDeltaTime);
 
     /// <summary>Starts the take-off at once, without a sound; the tutorial guide calls it instead of the release.</summary>
-    public void mouseUpFunction() => core.TakeOff(Transform.Up, kickDelay, kickForce);
+    public void mouseUpFunction() => core.TakeOff();
 
     /// <summary>The level jumper's sounds at the moments the rules name.</summary>
     private sealed class Voice(playerController j) : IJumperVoice
     {
+        // Played at the end of the frame a moment after the release.
+        public void TookOff()
+        {
+            j.audio.Clip = j.jumpSound;
+            j.audio.Volume = JumpSoundVolume;
+            j.jumpSoundSequence.Start(Wait.Seconds(JumpSoundDelay), Wait.EndOfFrame);
+        }
+
         public void Landed()
         {
             j.audio.Clip = j.standSound;

@@ -24,27 +24,14 @@ internal sealed class tutorialController : JumperBehaviour
     /// <summary>Strength of the flip forces (designer value, no default).</summary>
     public float rotationForce;
 
-    protected override void Awake() => CreateCore(voice: null);
+    protected override void Awake() =>
+        CreateCore(new JumperHabits(OnPhysicsStep: false, HeldTucks: false, TakesOffOnRelease: true, force, rotationForce), voice: null);
 
     protected override void Update()
     {
-        var touch = new StepPointer(Input.PointerDown, Input.PointerUp, Input.PointerHeld);
-        if (core.State == JumperState.Airborne) core.CountFlight(Time.DeltaTime);
-        switch (core.State)
-        {
-            case JumperState.Standing when core.WaitingForStart:
-                if (Input.PointerDown) core.StartLevel();
-                return; // no flip forces and no restart key while waiting for the start
-            case JumperState.Standing:
-                if (Input.PointerUp && !core.JumpStarted) core.TakeOff(Transform.Up, kickDelay, force);
-                break;
-        }
-
-        // Only a new press tucks: a touch still held from the take-off does not.
-        core.ReadTuck(touch, heldTucks: false);
-        if (core.Tucked) core.ApplyFlipForces(rotationForce, Time.DeltaTime);
-        if (Input.GetKeyDown(RestartKey)) Scenes.LoadScene(LevelNumbering.StartScene);
-        core.Tick(Time.DeltaTime); // its waits end after the frame's rules, as timed sequences do
+        bool started = !core.WaitingForStart;
+        core.Step(new StepPointer(Input.PointerDown, Input.PointerUp, Input.PointerHeld), Time.DeltaTime);
+        if (started && Input.GetKeyDown(RestartKey)) Scenes.LoadScene(LevelNumbering.StartScene);
     }
 
     protected override void LateUpdate() => core.SettleAndAlign(Time.DeltaTime);
