@@ -235,14 +235,17 @@ internal sealed class JumperCore
         StartTimedOut();
     }
 
+    /// <summary>The rocking clip of the crouch stops: the jumper has left its platform.</summary>
+    public void StopRocking() => s.RotAnimation.Stop();
+
     private void Kick(Vector3 direction, float force)
     {
         flipAngle = KickFlipCredit;
         lastPelvisRotation = s.Pelvis.Transform.Rotation;
         s.Pelvis.AddForce(direction * force);
-        // Into the air from wherever the jumper is: a kick still pending after the start timeout's push kicks too.
+        // Into the air from wherever the jumper is (entering it stops the rocking): a kick still
+        // pending after the start timeout's push kicks too.
         Go(JumperPhase.Airborne);
-        s.RotAnimation.Stop();
         s.Puppet.MuscleDamper = s.RotationDamper;
         s.StandCollider.Enabled = true;
     }
@@ -254,7 +257,6 @@ internal sealed class JumperCore
         if (State != JumperState.Standing) return;
         s.Pelvis.AddForce(new Vector3(0f, -StartTimeoutPush, 0f));
         Go(JumperPhase.Airborne);
-        s.RotAnimation.Stop();
         s.Puppet.PinWeight = 0f;
         jumpStarted = true;
         owner.Log.Info(" shieititi ");

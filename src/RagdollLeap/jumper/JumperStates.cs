@@ -25,8 +25,8 @@ internal abstract class JumperStates(JumperCore core, JumperHabits habits)
         new WaitingForStart(core, habits),
         new Crouching(core, habits),
         new Kicking(core, habits),
-        new InTheAir(core, habits),
-        new InTheAir(core, habits),
+        new InTheAir(core, habits, offThePlatform: true),
+        new InTheAir(core, habits, offThePlatform: false),
         new OnTheGround(core, habits),
         new OnTheGround(core, habits),
         new OnTheGround(core, habits),
@@ -84,9 +84,18 @@ internal abstract class JumperStates(JumperCore core, JumperHabits habits)
         }
     }
 
-    /// <summary>Airborne and tucked alike: the interval just flown counts, then the tuck decides which of the two follows.</summary>
-    private sealed class InTheAir(JumperCore core, JumperHabits habits) : JumperStates(core, habits)
+    /// <summary>
+    /// Airborne and tucked alike: the interval just flown counts, then the tuck decides which of the
+    /// two follows. Entering the air (the kick, or the start timeout's push) stops the rocking clip;
+    /// the tuck is only ever entered from the air.
+    /// </summary>
+    private sealed class InTheAir(JumperCore core, JumperHabits habits, bool offThePlatform) : JumperStates(core, habits)
     {
+        public override void Enter()
+        {
+            if (offThePlatform) Core.StopRocking();
+        }
+
         public override void Step(StepPointer touch, float dt)
         {
             Core.CountFlight(dt);
