@@ -98,11 +98,10 @@ public class AttemptTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5");
         var jumper = game.Jumper();
-        // 1.4 s of scaled time is 1.92 s of real time after the press.
-        game.Run((int)((0.5 + 1.9) * 60));
-        Assert.Equal(JumperState.Standing, jumper.Core.State);
-        game.Run(3);
-        Assert.Equal(JumperState.Airborne, jumper.Core.State);
+        double started = game.PlayUntil(JumperPhase.Crouching);
+        double pushedOff = game.PlayUntil(() => jumper.Core.State == JumperState.Airborne);
+        // The start timeout is 1.4 s of game time: 1.92 s of real time at the game's time scale.
+        Assert.InRange(pushedOff - started, 1.92 - LevelFixture.OneStepLate, 1.92 + LevelFixture.OneStepLate);
         Assert.True(jumper.Core.JumpStarted);
         Assert.False(jumper.anim.GetBool("jump"));
         Assert.Equal(0f, jumper.puppet.PinWeight);
@@ -116,17 +115,19 @@ public class AttemptTests
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.5 up@0.5 down@0.8 up@0.9");
         var jumper = game.Jumper();
-        // The press's step (it starts at the press) runs in the frame that passes 0.52 s.
-        game.Run(32);
-        Assert.False(jumper.Core.WaitingForStart);
+        // The press and its release in the one step: the level starts and the jumper crouches.
+        Assert.InRange(game.PlayUntil(JumperPhase.Crouching), 0.5, 0.5 + LevelFixture.OneStepLate);
         Assert.False(jumper.Core.JumpStarted);
         Assert.False(jumper.anim.GetBool("jump"));
-        game.Run(24); // the release's step, 20 steps after the press, ends at 0.92 s
+        // The second press does nothing on the platform; its release takes off, the kick still to come.
+        double tookOff = game.PlayUntil(JumperPhase.Kicking);
+        Assert.InRange(tookOff, 0.9, 0.9 + LevelFixture.OneStepLate);
         Assert.True(jumper.Core.JumpStarted);
         Assert.True(jumper.anim.GetBool("jump"));
         Assert.Equal(0f, jumper.puppet.PinWeight);
-        game.Run(10);
-        Assert.Equal(JumperState.Airborne, jumper.Core.State);
+        // The kick comes the test level's kick delay later: 0.1 s of game time, 0.137 s of real time.
+        double kicked = game.PlayUntil(JumperPhase.Airborne);
+        Assert.InRange(kicked - tookOff, 0.137 - LevelFixture.OneStepLate, 0.137 + LevelFixture.OneStepLate);
         Assert.Equal(60f, jumper.Core.FlipAngle, 30f); // counting starts from 60 degrees at the kick
     }
 }

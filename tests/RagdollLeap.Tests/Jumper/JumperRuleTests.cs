@@ -114,9 +114,15 @@ public class JumperRuleTests
         Assert.True(game.RunStepsUntil(() => jumper.Core.State == JumperState.Airborne, 200));
         Assert.Equal(new Vector3(0f, -50f, 0f), push);
         Assert.False(jumper.anim.GetBool("jump"));
-        // 1.4 s of game time after the press's own step: the step starting 96 steps of 0.0146 s after it.
-        Assert.Equal(97, steps);
+        Assert.Equal(StepsUntilDue(1.4f), steps);
     }
+
+    /// <summary>
+    /// The steps from the press's own to the one in which a wait of <paramref name="seconds"/> of game
+    /// time started at the press is due: the press's step, then the first step that begins once the
+    /// wait has passed.
+    /// </summary>
+    private static int StepsUntilDue(float seconds) => 1 + (int)MathF.Ceiling(seconds / StepTime);
 
     [Theory]
     [InlineData(0f, -6f, 4f)]
@@ -170,10 +176,10 @@ public class JumperRuleTests
     }
 
     [Theory]
-    // A press in the air and its release (real seconds): within one step, or a tenth of a second (five steps) later.
-    [InlineData("down@0.605 up@0.606", 1)]
-    [InlineData("down@0.605 up@0.705", 5)]
-    public void A_tap_in_the_air_tucks_for_its_step_only_and_a_hold_for_as_long_as_it_lasts(string tuck, int stepsTucked)
+    // A press in the air and its release at real moments; a step is 0.02 s of real time.
+    [InlineData("a tap within one step", "down@0.605 up@0.606", 1)]
+    [InlineData("a hold of a tenth of a second", "down@0.605 up@0.705", 5)]
+    public void A_tap_in_the_air_tucks_for_its_step_only_and_a_hold_for_as_long_as_it_lasts(string what, string tuck, int stepsTucked)
     {
         using var game = LevelFixture.Start(LevelFixture.Level(), "down@0.1 up@0.2 " + tuck);
         var jumper = game.Jumper();
@@ -181,7 +187,7 @@ public class JumperRuleTests
         game.WatchSteps(() => tucked += jumper.anim.GetBool("rotate") ? 1 : 0);
         game.RunSteps(45);
         Assert.Equal(JumperState.Airborne, jumper.Core.State);
-        Assert.Equal(stepsTucked, tucked);
+        Assert.True(stepsTucked == tucked, $"{what}: tucked for {tucked} steps, not {stepsTucked}");
         Assert.False(jumper.anim.GetBool("rotate"));
     }
 }

@@ -28,6 +28,6 @@ public class JumperStateTests
             if (jumper.Core.Phase != seen[^1]) seen.Add(jumper.Core.Phase);
         });
         game.RunSteps(600);
-        Assert.True(states == string.Join(' ', seen), $"{what}: {string.Join(' ', seen)}");
+        Assert.True(states == string.Join(' ', seen), $"{what}: went through {string.Join(' ', seen)}");
     }
 }

@@ -58,6 +58,26 @@ internal static class LevelFixture
 
     public static playerController Jumper(this TestGame game) => game.Find<playerController>();
 
+    /// <summary>
+    /// How long after an edge's moment (real seconds) the game may first show what it did: the rest of
+    /// the step that holds it and the frame that runs that step.
+    /// </summary>
+    public const double OneStepLate = JumperTuning.GameFixedStep / JumperTuning.GameTimeScale + TestGame.Frame;
+
+    /// <summary>Plays frames until <paramref name="reached"/> holds (at most a minute of play): the real time it came.</summary>
+    public static double PlayUntil(this TestGame game, Func<bool> reached)
+    {
+        Assert.True(game.RunUntil(reached, 60 * 60), "never came in a minute of play");
+        return game.Engine.Time.RealTime;
+    }
+
+    /// <summary>Plays frames until the jumper is in <paramref name="phase"/>: the real time it got there.</summary>
+    public static double PlayUntil(this TestGame game, JumperPhase phase)
+    {
+        var jumper = game.Jumper();
+        return game.PlayUntil(() => jumper.Core.Phase == phase);
+    }
+
     public static managerScript Manager(this TestGame game) => game.Find<managerScript>();
 
     /// <summary>The jumper's live score, to set up a landing or crash with a known score.</summary>
