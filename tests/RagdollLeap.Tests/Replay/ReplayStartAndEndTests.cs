@@ -137,16 +137,20 @@ public class ReplayStartAndEndTests
         var store = new MemoryProgressStore();
         var log = new EngineLog { WriteToConsole = false };
         store.SetString(BestAttempts.KeyOf("level12"), AsFormat2(old));
+        // What those frames do in this simulation (the old format kept no moment within a frame, so
+        // its edges come at their frames' ends and the attempt may land elsewhere than the live one).
+        var now = ReplayRunner.Run(LevelData.Default, Level, ReplayFile.Read(AsFormat2(old), "old").Frames).Outcome!;
+        Assert.True(now.Won, now.ToString());
 
         var best = BestAttempts.Load(store, log, "level12", LevelData.Default)!;
-        Assert.Equal(live.Result, best.Result);
+        Assert.Equal(now, best.Result);
         Assert.False(best.OtherSimulation);
         Assert.StartsWith($"ragdoll-leap replay {ReplayFile.FormatVersion}\n", store.GetString(BestAttempts.KeyOf("level12")));
-        Assert.Equal(live.Result, BestAttempts.Load(store, log, "level12", LevelData.Default)!.Result);
+        Assert.Equal(now, BestAttempts.Load(store, log, "level12", LevelData.Default)!.Result);
         Assert.Single(log.Recent, l => l.Contains("recorded by another version of the simulation"));
 
         // A win that beats what it does now replaces it, one that only beats the old score too.
-        var better = live with { Result = live.Result with { Score = live.Result.Score + 1 } };
+        var better = live with { Result = now with { Score = now.Score + 1 } };
         store.SetString(BestAttempts.KeyOf("level12"), AsFormat2(old));
         Assert.True(BestAttempts.Offer(store, log, better, LevelData.Default));
     }
