@@ -36,7 +36,7 @@ public class RateBench
     [GlobalSetup]
     public void Setup()
     {
-        _level = CustomLevelFile.Parse(WorkshopLevel.Json(5.6), "bench.json", LevelData.Default).Level!.Spec;
+        _level = CustomLevelFile.Parse(WorkshopLevel.Json(5.6), "bench.json", LevelData.Default).Level!.Course;
         _reference = RatingReference.Load(RatingReference.DefaultPath, LevelData.Default);
     }
 

@@ -9,13 +9,13 @@ namespace RagdollLeap.workshop;
 /// </summary>
 /// <param name="Id">The file's name without its extension, reduced to letters, digits, '-', '_' and '.': the key of the player's results.</param>
 /// <param name="Path">Where it was read from.</param>
-internal sealed record CustomLevel(string Id, string Path, string Name, string Author, LevelSpec Spec, LevelRating? Rating, SharedProof? Proof)
+internal sealed record CustomLevel(string Id, string Path, string Name, string Author, LevelSpec Course, LevelRating? Rating, SharedProof? Proof)
 {
     /// <summary>Longest name and author shown.</summary>
     public const int MaxNameLength = 40;
 
     /// <summary>The rating when it was made for the level's values as they stand, else null.</summary>
-    public LevelRating? CurrentRating => Rating is { } r && r.Fingerprint == replay.LevelFingerprint.Of(Spec) ? r : null;
+    public LevelRating? CurrentRating => Rating is { } r && r.Fingerprint == replay.LevelFingerprint.Of(Course) ? r : null;
 
     /// <summary>The results key of a file: its name less the extension, any other character as '_', at most 60 long.</summary>
     public static string IdOf(string path)

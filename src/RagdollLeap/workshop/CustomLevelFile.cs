@@ -72,13 +72,13 @@ internal static class CustomLevelFile
     private static CustomLevel ReadEntry(JsonElement entry, string path, LevelData game, SharedProof? proof)
     {
         const string owner = "level";
-        var spec = LevelDataReader.ReadCourse(entry, owner, game.Defaults, EntryKeys);
-        LevelDataRules.CheckCourse(owner, spec);
+        var course = LevelDataReader.ReadCourse(entry, owner, game.Defaults, EntryKeys);
+        LevelDataRules.CheckCourse(owner, course);
         string name = MessageText.Clean((TextOf(entry, "name") ?? throw new LevelDataException("level: name is missing")).Trim(), CustomLevel.MaxNameLength);
         if (name.Length == 0) throw new LevelDataException("level: name must not be empty");
         string author = MessageText.Clean((TextOf(entry, "author") ?? "").Trim(), CustomLevel.MaxNameLength);
         var rating = entry.TryGetProperty("rating", out var r) ? LevelRating.Read(r, GameLevelNames(game)) : null;
-        return new CustomLevel(CustomLevel.IdOf(path), path, name, author, spec, rating, proof);
+        return new CustomLevel(CustomLevel.IdOf(path), path, name, author, course, rating, proof);
     }
 
     private static SharedProof ReadProof(JsonElement proof)

@@ -23,8 +23,8 @@ internal static class CustomLevelScene
     {
         var session = level is null ? scene.Engine.Workshop() : null;
         var open = session?.Open;
-        var spec = level ?? open?.Spec ?? throw new InvalidOperationException("no custom level is open");
-        LevelScene.Build(scene, 0, spec, SceneList.CustomLevelName, SceneList.CustomLevelBuildIndex);
+        var course = level ?? open?.Course ?? throw new InvalidOperationException("no custom level is open");
+        LevelScene.Build(scene, 0, course, SceneList.CustomLevelName, SceneList.CustomLevelBuildIndex);
 
         var canvas = Find<canvasScript>(scene);
         canvas.ownResults = (c, panels) => new CustomLevelResults(c, panels, open?.Id);
@@ -42,7 +42,7 @@ internal static class CustomLevelScene
         go.AddComponent<liveLevelReload>().level = open;
 
         var overlay = go.AddComponent<designerOverlay>();
-        overlay.parts = DesignerOverlayPrefab.Build(scene, spec);
+        overlay.parts = DesignerOverlayPrefab.Build(scene, course);
         overlay.jumper = Find<jumper.playerController>(scene);
         overlay.manager = Find<managerScript>(scene);
         overlay.parts.RateButton.GetComponent<Button>()!.OnClick = overlay.rateClicked;

@@ -38,10 +38,10 @@ internal static class ProofCheck
         // Tighter than any replay file's bound (ReplayFileLimits): a proof is one attempt, and the custom page re-runs each one it lists.
         if (attempt.Frames.FrameCount > MaxFrames || !(attempt.Frames.Duration <= MaxSeconds))
             return $"{source}: its proof is longer than one attempt ({attempt.Frames.FrameCount} frames)";
-        if (attempt.LevelFingerprint != LevelFingerprint.Of(level.Spec))
+        if (attempt.LevelFingerprint != LevelFingerprint.Of(level.Course))
             return $"{source}: the level's values were changed after its proof was recorded";
         if (!attempt.Result.Won) return $"{source}: its proof is not a win ({attempt.Result})";
-        var run = ReplayRunner.Run(game.WithCustom(level.Spec), SceneList.CustomLevelBuildIndex, attempt.Frames);
+        var run = ReplayRunner.Run(game.WithCustom(level.Course), SceneList.CustomLevelBuildIndex, attempt.Frames);
         if (run.Outcome != attempt.Result)
             return $"{source}: its proof does not win the level as it stands: it recorded {attempt.Result}, it now gives {run.Outcome?.ToString() ?? "no attempt"}";
         return null;

@@ -46,7 +46,7 @@ internal static class RateCommand
         if (read.Level is not { } level) return CommandLine.Fail(read.Error!, CommandLine.ExitUsage);
         if (level.Proof is not null) return CommandLine.Fail($"{MessageText.Clean(path)}: is a shared level; rate the level's own file", CommandLine.ExitUsage);
         var watch = Stopwatch.StartNew();
-        var rating = LevelRater.Rate(level.Spec, game, LevelRater.Options(seed, threads), RatingReference.Load(RatingReference.DefaultPath, game));
+        var rating = LevelRater.Rate(level.Course, game, LevelRater.Options(seed, threads), RatingReference.Load(RatingReference.DefaultPath, game));
         if (rating is null) return CommandLine.Fail($"{MessageText.Clean(path)}: the solver found no three-star gesture; the level may not be winnable");
         if (Write(path, rating, dataDir) is { } problem) return CommandLine.Fail(problem);
         output.WriteLine($"{MessageText.Clean(path)}: {rating.Summary}");

@@ -42,7 +42,7 @@ internal sealed class RatingJob
     {
         try
         {
-            var rating = LevelRater.Rate(level.Spec, game, options, RatingReference.Load(RatingReference.DefaultPath, game));
+            var rating = LevelRater.Rate(level.Course, game, options, RatingReference.Load(RatingReference.DefaultPath, game));
             if (rating is null) return "the solver found no three-star gesture: the level may not be winnable";
             return RateCommand.Write(level.Path, rating, dataDir) is { } problem ? problem : $"{rating.Compared} · wins {rating.WinShare * 100:0} %: rated";
         }

@@ -43,7 +43,7 @@ internal static class ShareCommand
         if (rating is null)
         {
             output.WriteLine($"{MessageText.Clean(path)}: {(level.Rating is null ? "not rated yet" : "its rating is out of date")}; rating it first");
-            rating = LevelRater.Rate(level.Spec, game, LevelRater.Options(1, Environment.ProcessorCount), RatingReference.Load(RatingReference.DefaultPath, game));
+            rating = LevelRater.Rate(level.Course, game, LevelRater.Options(1, Environment.ProcessorCount), RatingReference.Load(RatingReference.DefaultPath, game));
             if (rating is null) return CommandLine.Fail($"{MessageText.Clean(path)}: the solver found no three-star gesture, so there is nothing to prove it with");
         }
 
@@ -69,7 +69,7 @@ internal static class ShareCommand
         {
             using var store = ProgressStoreOpener.Open(dataDir, log);
             var best = BestCustomAttempts.Load(store, level.Id);
-            return best is { Result.Won: true } && best.LevelFingerprint == LevelFingerprint.Of(level.Spec) ? best : null;
+            return best is { Result.Won: true } && best.LevelFingerprint == LevelFingerprint.Of(level.Course) ? best : null;
         }
         catch (ProgressStoreException)
         {
@@ -79,7 +79,7 @@ internal static class ShareCommand
 
     private static SharedProof? SolversProof(CustomLevel level, LevelData game, LevelRating rating)
     {
-        var attempt = ReplayRunner.Record(game.WithCustom(level.Spec), SceneList.CustomLevelBuildIndex, rating.Gesture);
+        var attempt = ReplayRunner.Record(game.WithCustom(level.Course), SceneList.CustomLevelBuildIndex, rating.Gesture);
         return attempt.Result.Won ? new SharedProof("solver", ReplayFile.Write(attempt)) : null;
     }
 }

@@ -33,7 +33,7 @@ internal static class SharedLevelFile
 
     private static void WriteEntry(Utf8JsonWriter w, CustomLevel level, LevelRating rating)
     {
-        var l = level.Spec;
+        var l = level.Course;
         w.WriteStartObject();
         w.WriteString("name", level.Name);
         if (level.Author.Length > 0) w.WriteString("author", level.Author);

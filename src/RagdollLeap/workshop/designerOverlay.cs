@@ -99,6 +99,6 @@ internal sealed class designerOverlay : Behaviour
         string last = path.Count == 0 ? "" : landing is float d
             ? string.Create(CultureInfo.InvariantCulture, $"\nlast attempt: landed {d:0.00} m from the goal")
             : "\nlast attempt: no landing";
-        parts.Values.Text = DesignerOverlayPrefab.Describe(Engine.Workshop().Open!.Spec) + last;
+        parts.Values.Text = DesignerOverlayPrefab.Describe(Engine.Workshop().Open!.Course) + last;
     }
 }

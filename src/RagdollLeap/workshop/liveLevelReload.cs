@@ -36,7 +36,7 @@ internal sealed class liveLevelReload : Behaviour
             return;
         }
         var fresh = read.Level!;
-        bool sameCourse = replay.LevelFingerprint.Of(fresh.Spec) == replay.LevelFingerprint.Of(level.Spec);
+        bool sameCourse = replay.LevelFingerprint.Of(fresh.Course) == replay.LevelFingerprint.Of(level.Course);
         session.Replace(fresh);
         Log.Info(sameCourse ? $"{MessageText.Clean(level.Path)} saved: the same course" : $"{MessageText.Clean(level.Path)} saved: the level is rebuilt");
         if (sameCourse) level = fresh;

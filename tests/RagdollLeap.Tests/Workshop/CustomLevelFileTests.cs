@@ -20,9 +20,9 @@ public sealed class CustomLevelFileTests
         Assert.Equal("Ann", level.Author);
         // What the entry leaves out comes from the game's defaults block, as for the game's own levels.
         var shipped = LevelData.Default.Slots[2].Level!;
-        Assert.Equal(shipped.Jumper, level.Spec.Jumper);
-        Assert.Equal(shipped.GroundLength, level.Spec.GroundLength);
-        Assert.Equal(shipped.Bands, level.Spec.Bands);
+        Assert.Equal(shipped.Jumper, level.Course.Jumper);
+        Assert.Equal(shipped.GroundLength, level.Course.GroundLength);
+        Assert.Equal(shipped.Bands, level.Course.Bands);
         Assert.Null(level.Rating);
     }
 

@@ -38,7 +38,7 @@ public sealed class LiveReloadTests : IDisposable
         Assert.NotSame(firstScene, _engine.Scenes.Active);
         Assert.Equal(SceneList.CustomLevelName, _engine.Scenes.ActiveName);
         Assert.Equal(6.4f, Goal().Z, 4);
-        Assert.Equal(6.4f, _engine.Workshop().Open!.Spec.GoalZ);
+        Assert.Equal(6.4f, _engine.Workshop().Open!.Course.GoalZ);
 
         var rebuilt = _engine.Scenes.Active;
         int warnings = _engine.Log.WarningCount;

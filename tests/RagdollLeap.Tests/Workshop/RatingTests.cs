@@ -25,7 +25,7 @@ public sealed class RatingTests
     private static readonly RatingReference Reference = new([("level01", 0.90), ("level08", 0.80), ("level15", 0.70), ("level22", 0.60)]);
 
     private static LevelSpec Board() =>
-        CustomLevelFile.Parse(WorkshopFiles.Board().ToJsonString(), "board.json", LevelData.Default).Level!.Spec;
+        CustomLevelFile.Parse(WorkshopFiles.Board().ToJsonString(), "board.json", LevelData.Default).Level!.Course;
 
     [Fact]
     public void A_rating_is_the_same_for_its_seed_and_its_gesture_and_shares_hold_when_replayed_independently()

@@ -19,8 +19,8 @@ public sealed class SharedLevelTests : IDisposable
     {
         // A board rated beforehand (its rating's gesture is level03's stored one), shared with the solver's proof.
         var board = WorkshopFiles.Board();
-        var spec = CustomLevelFile.Parse(board.ToJsonString(), "board.json", LevelData.Default).Level!.Spec;
-        var rating = new LevelRating(WorkshopFiles.Winning, 3, 534, 0.9, 0.7, 0.07, 30, 200, 200, 1, "level03", Comparison.About, LevelFingerprint.Of(spec));
+        var course = CustomLevelFile.Parse(board.ToJsonString(), "board.json", LevelData.Default).Level!.Course;
+        var rating = new LevelRating(WorkshopFiles.Winning, 3, 534, 0.9, 0.7, 0.07, 30, 200, 200, 1, "level03", Comparison.About, LevelFingerprint.Of(course));
         board["rating"] = JsonNode.Parse(rating.ToJson());
         string file = WorkshopFiles.Write(_dir, "board.json", board);
         _shared = Path.Combine(_dir, "shared.json");
@@ -101,8 +101,8 @@ public sealed class SharedLevelTests : IDisposable
     private static void Forge(JsonNode shared, Action<JsonNode> change)
     {
         change(shared["level"]!);
-        var spec = CustomLevelFile.Parse(shared["level"]!.ToJsonString(), "forged.json", LevelData.Default).Level!.Spec;
-        Replay(shared, r => string.Join('\n', r.Split('\n').Select(l => l.StartsWith("fingerprint ") ? "fingerprint " + LevelFingerprint.Of(spec) : l)));
+        var course = CustomLevelFile.Parse(shared["level"]!.ToJsonString(), "forged.json", LevelData.Default).Level!.Course;
+        Replay(shared, r => string.Join('\n', r.Split('\n').Select(l => l.StartsWith("fingerprint ") ? "fingerprint " + LevelFingerprint.Of(course) : l)));
     }
 
     private static void Replay(JsonNode shared, Func<string, string> change) =>
