@@ -63,12 +63,12 @@ public static class ReplayRunner
     }
 
     /// <summary>
-    /// The engine these runs use: seed 1, an in-memory store, no adverts, the game's scenes on
-    /// <paramref name="levels"/>, single play of <paramref name="buildIndex"/>.
+    /// The engine these runs use: seed 1 (unless a test names another), an in-memory store, no adverts,
+    /// the game's scenes on <paramref name="levels"/>, single play of <paramref name="buildIndex"/>.
     /// </summary>
-    internal static Engine NewEngine(LevelData levels, int buildIndex)
+    internal static Engine NewEngine(LevelData levels, int buildIndex, int seed = 1)
     {
-        var engine = new Engine(seed: 1);
+        var engine = new Engine(seed);
         engine.Log.WriteToConsole = false;
         engine.Store = new MemoryProgressStore();
         engine.Services().Ads = new NoAdService();

@@ -283,12 +283,8 @@ public class InGameReplayTests
 
     private static Engine NewEngine(IProgressStore store, string script)
     {
-        var engine = new Engine(seed: 3);
-        engine.Log.WriteToConsole = false;
+        var engine = ReplayRunner.NewEngine(LevelData.Default, Level, seed: 3);
         engine.Store = store;
-        engine.Services().Ads = new NoAdService();
-        SceneList.Register(engine.Scenes, LevelData.Default);
-        GameWideState.Of(engine).SetSinglePlay(Level);
         engine.Input.Source = ScriptedInput.Parse(script);
         return engine;
     }

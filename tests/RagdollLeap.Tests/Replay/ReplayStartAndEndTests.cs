@@ -157,12 +157,8 @@ public class ReplayStartAndEndTests
 
     private static Engine NewEngine(IProgressStore store, int buildIndex)
     {
-        var engine = new Engine(seed: 3);
-        engine.Log.WriteToConsole = false;
+        var engine = ReplayRunner.NewEngine(LevelData.Default, buildIndex, seed: 3);
         engine.Store = store;
-        engine.Services().Ads = new NoAdService();
-        SceneList.Register(engine.Scenes, LevelData.Default);
-        GameWideState.Of(engine).SetSinglePlay(buildIndex);
         engine.Input.Source = new NoInput();
         return engine;
     }
